@@ -1,0 +1,1 @@
+namespace Norrik; internal static class Placeholder { }
