@@ -1,11 +1,15 @@
 using System.Numerics;
 using Rackshot.Engine.Core;
+using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Platform;
 
 namespace Rackshot.Engine.Ui;
 
 /// <summary>
-/// Root of a UI tree. Its rectangle is the reference resolution in canvas units, scaled to fit the
-/// window with letterboxing; children are laid out in canvas units.
+/// Root of a UI tree, drawn through the main camera. Its rectangle is the reference resolution in
+/// canvas units, fitted to the window with letterboxing: <see cref="ScaleFactor"/> window pixels
+/// per canvas unit, centred. The canvas object's own transform carries that scale into world
+/// units, so world positions of UI elements are camera world positions.
 /// </summary>
 public class Canvas : Component
 {
@@ -14,4 +18,57 @@ public class Canvas : Component
 
     /// <summary>Canvases draw in ascending order; equal orders draw in scene order.</summary>
     public int SortingOrder;
+
+    private ScreenState? screen;
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    public RectTransform RectTransform => SceneObject.Transform as RectTransform
+        ?? throw new InvalidOperationException($"Canvas on '{SceneObject.Path}' needs a UI rectangle.");
+
+    /// <summary>Window rectangle (pixels, origin bottom-left) covered by the canvas.</summary>
+    public Maths.Rect ScreenRect { get; private set; }
+
+    protected internal override void Awake()
+    {
+        screen = GameEngine.Current.Screen;
+        screen.Resized += Fit;
+        Fit();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (screen is not null) screen.Resized -= Fit;
+    }
+
+    /// <summary>Recomputes the fit for the current window size (called on resize).</summary>
+    public void Fit()
+    {
+        var s = screen ?? GameEngine.Current.Screen;
+        var rt = RectTransform;
+        if (Transform.Parent is not null) return;
+        var refRes = ReferenceResolution;
+        ScaleFactor = MathF.Min(s.Width / refRes.X, s.Height / refRes.Y);
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = refRes;
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.StoredLocalPosition = Vector3.Zero;
+        var worldPerUnit = ScaleFactor / Camera.PixelsPerUnit(s);
+        rt.LocalScale = new Vector3(worldPerUnit, worldPerUnit, worldPerUnit);
+        var w = refRes.X * ScaleFactor;
+        var h = refRes.Y * ScaleFactor;
+        ScreenRect = new Maths.Rect((s.Width - w) / 2f, (s.Height - h) / 2f, w, h);
+    }
+
+    /// <summary>Screen point (pixels) to canvas units relative to the canvas centre.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screenPoint)
+    {
+        var r = ScreenRect;
+        return (screenPoint - r.Center) / ScaleFactor;
+    }
+
+    /// <summary>Canvas units relative to the canvas centre to a screen point (pixels).</summary>
+    public Vector2 CanvasToScreen(Vector2 canvasPoint) => ScreenRect.Center + canvasPoint * ScaleFactor;
 }
