@@ -13,7 +13,8 @@ namespace Rackshot.Engine.Routines;
 /// </summary>
 public sealed class RoutineRunner
 {
-    private const double Epsilon = 1e-9;
+    // Waits are given as floats: 0.3f is 0.300000012, which must still end on the 0.3 s frame.
+    private const double Epsilon = 1e-6;
     private readonly GameEngine engine;
     private readonly List<Routine> running = new();
     private List<Routine> endOfFrame = new();
