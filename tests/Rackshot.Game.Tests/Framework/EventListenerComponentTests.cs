@@ -35,8 +35,10 @@ public class EventListenerComponentTests
     {
         using var host = new HeadlessHost();
         var part = new SceneObject("Part").AddComponent<Part>();
+        var child = new SceneObject("Counter").AddComponent<Part>();
+        child.SceneObject.SetParent(part.Transform);
         var bullets = new List<int>();
-        part.AddListener<EventKey.EventBullet>(e => bullets.Add(e.bulletInfo.CurBullet), untilDisable: false);
+        child.AddListener<EventKey.EventBullet>(e => bullets.Add(e.bulletInfo.CurBullet), untilDisable: false);
         part.AddListener(EventKey.M_Animation, part.OnKey, untilDisable: false);
         part.SceneObject.SetActive(false);
         var d = EventDispatcher.Instance!;
