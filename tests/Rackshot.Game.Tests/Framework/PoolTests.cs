@@ -99,6 +99,23 @@ public class PoolTests
     }
 
     [Fact]
+    public void RecyclingACopyTwiceIsReportedAndLeavesItIdleOnce()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture(host.Engine, log: true);
+        var t = Template("Shell");
+        var copy = t.Spawn(true)!;
+        copy.Recycle();
+        copy.Recycle();
+        host.Step();
+        Assert.False(copy.IsDestroyed);
+        Assert.Equal(1, Pool.PooledCount(t));
+        Assert.Equal(new[] { "[PoolManager] 'Shell' is already idle in its pool: it was recycled twice." }, log.Messages(LogLevel.Error));
+        Assert.Same(copy, t.Spawn(true));
+        Assert.NotSame(copy, t.Spawn(true));
+    }
+
+    [Fact]
     public void ATemplateWithAPoolableComponentIsTrackedEvenWithoutAskingForAPool()
     {
         using var host = new HeadlessHost();

@@ -84,13 +84,21 @@ public sealed class PoolManager : SingletonFreeAlive<PoolManager>
         return obj;
     }
 
-    /// <summary>Puts a tracked copy back into its pool; an object the pool does not know is destroyed at the end of the frame.</summary>
+    /// <summary>
+    /// Puts a tracked copy back into its pool; an object the pool does not know is destroyed at the
+    /// end of the frame. Recycling a copy that is already idle is an error and changes nothing.
+    /// </summary>
     public void Recycle(SceneObject? obj)
     {
         if (obj is null) return;
         if (spawnedObjects.TryGetValue(obj, out var template))
         {
             Recycle(obj, template);
+            return;
+        }
+        if (obj.IsAlive() && !obj.ActiveSelf && obj.Transform.Parent == SceneObject.Transform)
+        {
+            Logs.LogError("[PoolManager] '" + obj.Name + "' is already idle in its pool: it was recycled twice.");
             return;
         }
         Logs.Log("[PoolManager] Destroy '" + obj.Name + "' cause of it never register with pooled.");
