@@ -85,6 +85,8 @@ internal static class Lifecycle
             var child = children[i].SceneObject;
             if (child.activeSelf) Activate(child);
             if (!o.activeInHierarchy) return;
+            // A child that destroyed or re-parented itself while activating has left the list: the next one now sits at i.
+            if (i < children.Count && children[i].SceneObject != child) i--;
         }
     }
 

@@ -109,6 +109,19 @@ public sealed class SceneManager
 
     public bool IsKeepAlive(SceneObject o) => o.Scene == KeepAliveScene;
 
+    /// <summary>
+    /// Moves the root of <paramref name="o"/> into the active scene, so that it is unloaded with it
+    /// (a root taken out of a keep-alive object stays in the keep-alive scene otherwise).
+    /// </summary>
+    public void MoveToActiveScene(SceneObject o)
+    {
+        var root = o.Transform.Root.SceneObject;
+        if (root.scene is null || root.scene == ActiveScene) return;
+        root.scene.roots.Remove(root.Transform);
+        ActiveScene.AddRoot(root.Transform);
+        Lifecycle.RefreshActive(root);
+    }
+
     /// <summary>First enabled component of type <typeparamref name="T"/> on an active object of a loaded scene.</summary>
     public T? FindActive<T>() where T : class
     {

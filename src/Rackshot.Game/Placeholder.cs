@@ -1,1 +1,0 @@
-namespace Norrik; internal static class Placeholder { }
