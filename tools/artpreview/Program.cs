@@ -13,6 +13,27 @@ using System.Xml.Linq;
 using SkiaSharp;
 using Svg.Skia;
 
+/// <summary>Gives Svg.Skia the DejaVu Sans faces straight from their files: the self-contained
+/// Skia build has no system font manager, so captions would otherwise draw nothing.</summary>
+sealed class DejaVuFiles : Svg.Skia.TypefaceProviders.ITypefaceProvider
+{
+    public static readonly DejaVuFiles Instance = new();
+    static readonly string Dir = "/usr/share/fonts/truetype/dejavu";
+    readonly Dictionary<string, SKTypeface?> cache = [];
+
+    public SKTypeface? FromFamilyName(string fontFamily, SKFontStyleWeight fontWeight, SKFontStyleWidth fontWidth, SKFontStyleSlant fontStyle)
+    {
+        var file = fontWeight >= SKFontStyleWeight.SemiBold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf";
+        if (!cache.TryGetValue(file, out var face))
+        {
+            var path = Path.Combine(Dir, file);
+            face = File.Exists(path) ? SKTypeface.FromFile(path) : null;
+            cache[file] = face;
+        }
+        return face;
+    }
+}
+
 static class ArtPreview
 {
     static int Main(string[] args)
@@ -30,8 +51,15 @@ static class ArtPreview
             "compose" => Compose(args[1], args[2], args[3..]),
             "check" => Check(args[1]),
             "bbox" => BBox(args[1..]),
+            "fonts" => Fonts(),
             _ => Fail($"unknown command '{args[0]}'"),
         };
+    }
+
+    static int Fonts()
+    {
+        Console.WriteLine($"Skia default font manager families: {SKFontManager.Default.FontFamilies.Count()}");
+        return 0;
     }
 
     static int Fail(string msg)
@@ -44,6 +72,8 @@ static class ArtPreview
     static SKPicture Load(string file)
     {
         var svg = new SKSvg();
+        svg.Settings.TypefaceProviders ??= [];
+        svg.Settings.TypefaceProviders.Insert(0, DejaVuFiles.Instance);
         svg.Load(file);
         return svg.Picture ?? throw new InvalidOperationException($"{file}: Svg.Skia produced no picture");
     }
@@ -317,9 +347,16 @@ static class ArtPreview
                 {
                     var a = composed.GetPixel(x, y);
                     var b = whole.GetPixel(x, y);
-                    int d = Math.Max(Math.Max(Math.Abs(a.Red - b.Red), Math.Abs(a.Green - b.Green)), Math.Max(Math.Abs(a.Blue - b.Blue), Math.Abs(a.Alpha - b.Alpha)));
+                    // compare premultiplied colour: nearly transparent pixels carry no meaningful hue
+                    static int P(byte c, byte alpha) => c * alpha / 255;
+                    int d = Math.Max(Math.Max(Math.Abs(P(a.Red, a.Alpha) - P(b.Red, b.Alpha)), Math.Abs(P(a.Green, a.Alpha) - P(b.Green, b.Alpha))),
+                                     Math.Max(Math.Abs(P(a.Blue, a.Alpha) - P(b.Blue, b.Alpha)), Math.Abs(a.Alpha - b.Alpha)));
                     diff += d;
-                    if (d > 48) bad++;
+                    if (d > 48)
+                    {
+                        if (bad < 6) Console.WriteLine($"  differs at ({x},{y}): parts {a} vs whole {b}");
+                        bad++;
+                    }
                 }
             double mean = diff / (double)(whole.Width * whole.Height);
             Console.WriteLine($"{rel}: parts placed by the layout vs the whole-gun drawing: mean difference {mean:F3}/255, {bad} pixels differ by more than 48");

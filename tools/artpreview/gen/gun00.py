@@ -1,7 +1,7 @@
 """Gun 0, "Hammer Pistol .45": a polished-steel single-action pistol with wood grips and an
 exposed hammer. Drawn in the 900x600 gun rectangle (y down), muzzle to the right."""
 import svgkit as K
-from gunkit import Frame, Gun, Part, cartridge, case, coil, pin, screw, serrations
+from gunkit import Frame, Gun, Part, cartridge, case, coil, pin, screw, serrations, write_tutorial
 
 D = K.Defs("g00")
 O = K.OUTLINE
@@ -220,3 +220,14 @@ def _markers(gun):
     }
     gun.angles = {"hammerDown": 0, "hammerCocked": 55, "triggerRest": 0, "triggerPulled": -12}
     gun.paths = {"shell": ([cc, (330, -70), (-70, 640)], "shellPos1 (chamber), shellPos2 (apex above and behind the port), shellPos3 (landing below-left)")}
+
+
+def tutorial(gun):
+    g = GRIP
+    write_tutorial(gun, [
+        dict(mark="arrow", points=[g.p(-150, -140), g.p(-150, 60)], badge=g.p(-150, -190), caption=["Swipe up twice", "to insert the magazine"]),
+        dict(mark="arrow", points=[(720, 36), (440, 36)], badge=(772, 36), caption=["Drag the slide back", "to chamber a round"]),
+        dict(mark="tap", points=[(120, 100)], badge=(56, 40), caption=["Tap the hammer", "to cock it"]),
+        dict(mark="tap", points=[(392, 268)], badge=(470, 372), caption=["Tap the trigger", "to fire"]),
+        dict(mark="arrow", points=[g.p(150, 200), g.p(150, -10)], badge=g.p(150, -60), caption=["Swipe down", "to drop the magazine"]),
+    ])

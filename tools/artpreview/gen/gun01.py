@@ -2,7 +2,7 @@
 bright barrel, exposed ring hammer, frame-mounted safety/decocker lever, squared trigger guard,
 accessory rail and polymer grips. Drawn in the 900x600 gun rectangle (y down), muzzle right."""
 import svgkit as K
-from gunkit import Frame, Gun, Part, cartridge, case, coil, pin, screw, serrations
+from gunkit import Frame, Gun, Part, cartridge, case, coil, pin, screw, serrations, write_tutorial
 
 D = K.Defs("g01")
 O = K.OUTLINE
@@ -211,3 +211,15 @@ def _markers(gun):
     gun.angles = {"hammerDown": 0, "hammerCocked": 50, "triggerRest": 0, "triggerPulled": -14,
                   "safetyOn": 0, "safetyOff": -28}
     gun.paths = {"shell": ([cc, (370, -60), (-60, 640)], "shellPos1 (chamber), shellPos2 (apex above the port), shellPos3 (landing below-left)")}
+
+
+def tutorial(gun):
+    g = GRIP
+    write_tutorial(gun, [
+        dict(mark="arrow", points=[g.p(-150, -140), g.p(-150, 60)], badge=g.p(-150, -190), caption=["Swipe up twice", "to insert the magazine"]),
+        dict(mark="arrow", points=[(326, 196), (346, 224), (318, 252)], badge=(380, 214), caption=["Swipe safety down", "to make it ready"]),
+        dict(mark="arrow", points=[(720, 44), (440, 44)], badge=(772, 44), caption=["Drag the slide back", "to chamber a round"]),
+        dict(mark="tap", points=[(442, 282)], badge=(520, 396), caption=["Tap the trigger", "to fire"]),
+        dict(mark="arrow", points=[(96, 212), (62, 150), (96, 96)], badge=(56, 262), caption=["Swipe hammer up", "to cock it again"]),
+        dict(mark="arrow", points=[g.p(150, 200), g.p(150, -10)], badge=g.p(150, -60), caption=["Swipe down", "to drop the magazine"]),
+    ])

@@ -297,3 +297,85 @@ def coil(x0, x1, y0, y1, step=10, metal="#aeb6bf"):
         out.append(K.line(x, y0, x + step * 0.5, y1, metal, 3.2))
         x += step
     return "".join(out)
+
+
+# ------------------------------------------------------------------------------------------------
+# Tutorial picture: the gun at rest (magazine under the well) with numbered gesture marks and a
+# numbered caption list beside it.
+
+TUT_W, TUT_H = 1600, 900
+TUT_FONT = "DejaVu Sans, sans-serif"
+
+
+def _arrow(points, width=14):
+    """Arrow along a polyline/quadratic (2 or 3 points, the last is the tip)."""
+    if len(points) == 2:
+        (x0, y0), (x1, y1) = points
+        d = f"M{K.f(x0)},{K.f(y0)} L{K.f(x1)},{K.f(y1)}"
+        tx, ty = x1 - x0, y1 - y0
+    else:
+        (x0, y0), (cx, cy), (x1, y1) = points
+        d = f"M{K.f(x0)},{K.f(y0)} Q{K.f(cx)},{K.f(cy)} {K.f(x1)},{K.f(y1)}"
+        tx, ty = x1 - cx, y1 - cy
+    n = math.hypot(tx, ty)
+    ux, uy = tx / n, ty / n
+    head = 34
+    # shorten the shaft so it ends inside the head
+    bx, by = x1 - ux * head * 0.8, y1 - uy * head * 0.8
+    if len(points) == 2:
+        d = f"M{K.f(points[0][0])},{K.f(points[0][1])} L{K.f(bx)},{K.f(by)}"
+    else:
+        d = f"M{K.f(points[0][0])},{K.f(points[0][1])} Q{K.f(points[1][0])},{K.f(points[1][1])} {K.f(bx)},{K.f(by)}"
+    hp = [(x1, y1), (x1 - ux * head - uy * head * 0.62, y1 - uy * head + ux * head * 0.62),
+          (x1 - ux * head + uy * head * 0.62, y1 - uy * head - ux * head * 0.62)]
+    hd = K.poly_path(hp)
+    return (f'<path d="{d}" fill="none" stroke="{K.OUTLINE}" stroke-width="{width + 10}" stroke-linecap="round"/>'
+            f'<path d="{hd}" fill="{K.OUTLINE}" stroke="{K.OUTLINE}" stroke-width="10" stroke-linejoin="round"/>'
+            f'<path d="{d}" fill="none" stroke="{K.ACCENT}" stroke-width="{width}" stroke-linecap="round"/>'
+            f'<path d="{hd}" fill="{K.ACCENT}"/>')
+
+
+def _tap(x, y):
+    return (K.circle(x, y, 34, stroke=K.OUTLINE, sw=14) + K.circle(x, y, 34, stroke=K.ACCENT, sw=7)
+            + K.circle(x, y, 14, fill=K.ACCENT, stroke=K.OUTLINE, sw=4))
+
+
+def _badge(x, y, n, r=30):
+    return (K.circle(x, y + 3, r, fill="#000000", extra='opacity="0.45"') + K.circle(x, y, r, fill=K.ACCENT, stroke=K.OUTLINE, sw=5)
+            + f'<text x="{K.f(x)}" y="{K.f(y + r * 0.45)}" font-family="{TUT_FONT}" font-weight="bold" font-size="{K.f(r * 1.3)}" '
+              f'text-anchor="middle" fill="{K.OUTLINE}">{n}</text>')
+
+
+def write_tutorial(gun, steps, mag_marker="magHalf", scale=0.86, origin=(120, 126)):
+    """steps: dicts with 'mark' ('arrow' points | 'tap' point), 'badge' (master point) and
+    'caption' (one or two short lines), in the order a new player needs them."""
+    bg = gun.defs.linear("tutbg", [(0, "#2b3138"), (1, "#15191d")])
+    panel = gun.defs.linear("tutpanel", [(0, "#1f242a"), (1, "#13161a")])
+    mx, my = gun.markers[mag_marker][0]
+    sx, sy = gun.markers["magSeated"][0]
+    body = K.path(K.rrect(0, 0, TUT_W, TUT_H, 0), fill=bg)
+    body += K.path(K.rrect(16, 16, TUT_W - 32, TUT_H - 32, 28), stroke="#3d454e", sw=3)
+    ox, oy = origin
+    marks = ""
+    badges = ""
+    for i, st in enumerate(steps, 1):
+        m = st["mark"]
+        marks += _arrow(st["points"]) if m == "arrow" else _tap(*st["points"][0])
+        badges += _badge(*st["badge"], i)
+    body += (f'<g transform="translate({ox},{oy}) scale({scale})">'
+             + gun.whole_body({"magazine": f"translate({K.f(mx - sx)},{K.f(my - sy)})"})
+             + marks + badges + "</g>")
+    # caption list
+    px, py, pw = 930, 70, 640
+    row = (TUT_H - 2 * py) / max(len(steps), 5)
+    body += K.path(K.rrect(px, py - 20, pw, TUT_H - 2 * py + 40, 26), fill=panel, stroke=K.OUTLINE, sw=4)
+    for i, st in enumerate(steps, 1):
+        cy = py + row * (i - 0.5)
+        body += _badge(px + 56, cy, i, 30)
+        lines = st["caption"]
+        fs = 36
+        y0 = cy - (len(lines) - 1) * fs * 0.6 + fs * 0.35
+        for k, text in enumerate(lines):
+            body += (f'<text x="{px + 108}" y="{K.f(y0 + k * fs * 1.2)}" font-family="{TUT_FONT}" font-size="{fs}" '
+                     f'font-weight="{"bold" if k == 0 else "normal"}" fill="{"#ffffff" if k == 0 else "#c9d0d7"}">{text}</text>')
+    K.write(os.path.join(gun.out_dir, "tutorial.svg"), K.document(TUT_W, TUT_H, body, gun.defs))

@@ -3,10 +3,20 @@ import sys
 
 import gun00
 import gun01
+import fx
+import ui
+
+def _gun(module):
+    gun = module.build()
+    gun.build()
+    module.tutorial(gun)
+
 
 BUILDERS = {
-    "gun00": lambda: gun00.build().build(),
-    "gun01": lambda: gun01.build().build(),
+    "gun00": lambda: _gun(gun00),
+    "gun01": lambda: _gun(gun01),
+    "ui": ui.build,
+    "fx": fx.build,
 }
 
 if __name__ == "__main__":

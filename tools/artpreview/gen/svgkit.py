@@ -210,8 +210,10 @@ def word_path(text: str, x: float, y: float, cell: float, gap: float = 1.4, slan
     cx = x
     for ch in text:
         for stroke_ in GLYPHS[ch]:
-            ptsd = [(cx + (gx + (6 - gy) * slant) * cell, y + gy * cell) for gx, gy in stroke_]
-            parts.append(poly_path(ptsd, close=False))
+            closed = stroke_[0] == stroke_[-1]
+            pts_ = stroke_[:-1] if closed else stroke_
+            ptsd = [(cx + (gx + (6 - gy) * slant) * cell, y + gy * cell) for gx, gy in pts_]
+            parts.append(poly_path(ptsd, close=closed))
         cx += (4 + gap) * cell
     width = cx - x - gap * cell
     return " ".join(parts), width
