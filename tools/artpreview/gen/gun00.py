@@ -8,7 +8,7 @@ O = K.OUTLINE
 
 # --- materials ------------------------------------------------------------------------------
 STEEL = D.linear("steel", [(0, "#f4f6f8"), (0.1, "#d4d9df"), (0.42, "#959ea8"), (0.58, "#7d8690"), (0.86, "#c3cad1"), (1, "#8f98a1")])
-STEEL_FRAME = D.linear("frame", [(0, "#c9cfd5"), (0.35, "#9ea6af"), (0.7, "#858e98"), (1, "#a9b1b9")])
+STEEL_FRAME = D.linear("frame", [(0, "#bcc3ca"), (0.3, "#959ea8"), (0.75, "#7a838d"), (1, "#9aa2ab")])
 STEEL_GRIP = D.linear("gripsteel", [(0, "#8a939d"), (0.5, "#b3bac2"), (1, "#7b848e")], x2=1, y2=0)
 BARREL = D.linear("barrel", [(0, "#e9edf1"), (0.3, "#b7bec6"), (0.6, "#808993"), (1, "#a6aeb6")])
 HOOD = D.linear("hood", [(0, "#dde2e7"), (0.5, "#a3abb4"), (1, "#6f7882")])
@@ -100,8 +100,9 @@ def frame():
     outline = K.rounded_poly(pts, radii)
     hole = K.rounded_poly([(346, 222), (336, 280), (356, 302), (538, 300), (556, 280), (560, 222)], [0, 22, 12, 10, 16, 0])
     out = [K.path(outline + " " + hole, fill=STEEL_FRAME, stroke=O, sw=K.OUTLINE_W, extra='fill-rule="evenodd"')]
-    # rail line and dust-cover highlight
-    out.append(K.line(172, 180, 706, 180, "#ffffff", 2.5, 'opacity="0.5"'))
+    # shadow cast by the slide, rail line and dust-cover highlight
+    out.append(K.path("M166,180 H708 V188 H166 Z", fill="#1b1f24", extra='opacity="0.28"'))
+    out.append(K.line(172, 190, 706, 190, "#ffffff", 2, 'opacity="0.35"'))
     out.append(K.path("M600,210 L704,210 L708,196", stroke="#4a525a", sw=2, extra='opacity="0.5"'))
     # guard highlight
     out.append(K.path("M570,232 C568,270 560,296 534,304 L380,308", stroke="#ffffff", sw=3, extra='opacity="0.35"'))

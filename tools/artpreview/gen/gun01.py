@@ -85,7 +85,8 @@ def frame():
     hole = K.rounded_poly([(366, 246), (358, 296), (382, 322), (578, 320), (590, 304), (590, 246)], [0, 24, 14, 14, 14, 0])
     out = [K.path(K.rounded_poly(pts, radii) + " " + hole, fill=FRAME, stroke=O, sw=K.OUTLINE_W, extra='fill-rule="evenodd"')]
     # frame bottom under the slide (part of the guard's top), rail slots
-    out.append(K.line(182, 188, 734, 188, "#8b95a0", 2.5, 'opacity="0.6"'))
+    out.append(K.path("M176,188 H738 V196 H176 Z", fill="#0b0d10", extra='opacity="0.35"'))
+    out.append(K.line(182, 198, 734, 198, "#8b95a0", 2, 'opacity="0.45"'))
     out.append(K.path(K.rrect(614, 228, 122, 16, 3), fill=RAIL, stroke=DARK, sw=2))
     out.append("".join(K.path(K.rrect(622 + i * 28, 231, 14, 10, 2), fill="#14171a") for i in range(4)))
     out.append(K.path("M596,256 V326", stroke="#ffffff", sw=2.5, extra='opacity="0.25"'))
@@ -127,7 +128,7 @@ def hammer():
     ring = K.circle_path(142, 124, 9)
     out = [K.circle(HAMMER_PIN[0], HAMMER_PIN[1], 18, fill=SATIN, stroke=O, sw=3)]
     out.append(K.path(body + " " + ring, fill=SATIN, stroke=O, sw=K.OUTLINE_W, extra='fill-rule="evenodd"'))
-    out.append("".join(K.line(118 + i * 3, 144 - i * 9, 124 + i * 3, 142 - i * 9, "#30363c", 2) for i in range(3)))
+    out.append("".join(K.line(132 + i * 7, 105 - i * 0.5, 134 + i * 7, 112 - i * 0.5, "#30363c", 2) for i in range(3)))
     out.append(K.path("M160,120 L162,180", stroke="#ffffff", sw=3, extra='opacity="0.4"'))
     return "".join(out)
 

@@ -11,6 +11,7 @@ from __future__ import annotations
 import json
 import math
 import os
+import re
 import subprocess
 import tempfile
 from dataclasses import dataclass, field
@@ -177,7 +178,10 @@ class Gun:
         }
 
     def write_layout(self):
-        K.write(os.path.join(self.out_dir, "layout.json"), json.dumps(self.layout(), indent=2) + "\n")
+        text = json.dumps(self.layout(), indent=2)
+        # keep number pairs on one line: [x, y] reads better than a column
+        text = re.sub(r"\[\s*(-?[\d.]+),\s*(-?[\d.]+)\s*\]", r"[\1, \2]", text)
+        K.write(os.path.join(self.out_dir, "layout.json"), text + "\n")
 
     build_markers = None
 
