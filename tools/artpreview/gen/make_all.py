@@ -1,0 +1,25 @@
+"""Regenerates every SVG under content/art from these scripts (python3 make_all.py [what...])."""
+import sys
+
+import gun00
+import gun01
+import fx
+import ui
+
+def _gun(module):
+    gun = module.build()
+    gun.build()
+    module.tutorial(gun)
+
+
+BUILDERS = {
+    "gun00": lambda: _gun(gun00),
+    "gun01": lambda: _gun(gun01),
+    "ui": ui.build,
+    "fx": fx.build,
+}
+
+if __name__ == "__main__":
+    for name in sys.argv[1:] or list(BUILDERS):
+        BUILDERS[name]()
+        print("built", name)
