@@ -356,14 +356,16 @@ public sealed class ContentLibrary
         while (queue.Count > 0)
         {
             var p = queue.Dequeue();
+            // A missing or unreadable file was reported at the field that names it; what only
+            // shows when drawing or loading it is reported here, against the file.
             if (ContentPaths.HasExtension(p, ".svg"))
             {
-                if (SpriteError(p, rasterise: true) is { } se) errors.Add(new ContentError(p, "", "", se));
+                if (Sprites.Get(p).Error is null && SpriteError(p, rasterise: true) is { } se) errors.Add(new ContentError(p, "", "", se));
                 continue;
             }
             if (Options.ClipLoaders.Find(p) is not null)
             {
-                if (Clips.Get(p).Error is { } ce) errors.Add(new ContentError(p, "", "", ce));
+                if (File.Exists(ContentPaths.ToFile(Root, p)) && Clips.Get(p).Error is { } ce) errors.Add(new ContentError(p, "", "", ce));
                 continue;
             }
             var doc = GetDocument(p);

@@ -53,7 +53,7 @@ internal static class ValueBinder
     /// Binds the keys of <paramref name="json"/> (except <paramref name="reserved"/>) to template
     /// fields of <paramref name="type"/>; faults name "<paramref name="prefix"/>.key".
     /// </summary>
-    public static List<(TemplateField Field, string Label, ValueSpec Value)> BindFields(JsonElement json, Type type, string prefix, BindContext cx, IReadOnlySet<string>? reserved = null)
+    public static List<(TemplateField Field, string Label, ValueSpec Value)> BindFields(JsonElement json, Type type, string prefix, BindContext cx, IReadOnlySet<string>? reserved = null, ISet<string>? faulted = null)
     {
         var result = new List<(TemplateField, string, ValueSpec)>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -74,18 +74,21 @@ internal static class ValueBinder
             }
             var spec = Bind(p.Value, field.FieldType, label, field.Field.IsDefined(typeof(SoundIdAttribute), false), cx);
             if (spec is not null) result.Add((field, label, spec));
+            else faulted?.Add(field.Name);
         }
         return result;
     }
 
     /// <summary>Faults for [Required] fields of <paramref name="type"/> that <paramref name="set"/> leaves unset or empty.</summary>
-    public static void CheckRequired(Type type, IEnumerable<(string Name, ValueSpec Value)> set, string prefix, Action<string, string> error)
+    public static void CheckRequired(Type type, IEnumerable<(string Name, ValueSpec Value)> set, string prefix, Action<string, string> error, IReadOnlySet<string>? faulted = null)
     {
         var values = new Dictionary<string, ValueSpec>(StringComparer.Ordinal);
         foreach (var (name, value) in set) values[name] = value;
         foreach (var f in TemplateFields.Of(type))
         {
             if (!f.Field.IsDefined(typeof(RequiredAttribute), false)) continue;
+            // A value that was written but faulty has its own error already.
+            if (faulted is not null && faulted.Contains(f.Name)) continue;
             if (!values.TryGetValue(f.Name, out var v)) error(prefix + "." + f.Name, "is required but not set");
             else if (v.IsEmpty) error(prefix + "." + f.Name, "is required but empty");
         }
@@ -310,7 +313,7 @@ internal static class ValueBinder
         var owner = cx.Owner;
         var index = owner.Components.Count;
         owner.Components.Add(node);
-        foreach (var (field, fieldLabel, value) in BindFields(json, actual, label, cx, InlineReserved))
+        foreach (var (field, fieldLabel, value) in BindFields(json, actual, label, cx, InlineReserved, node.Faulted))
             node.Fields.Add(new FieldSpec(field, fieldLabel, value, cx.Scope!, cx.File));
         return new InlineComponentSpec(index);
     }
@@ -335,8 +338,9 @@ internal static class ValueBinder
     {
         if (json.ValueKind != JsonValueKind.Object) return Wrong(cx, label, $"an object with the fields of {type.Name}", json);
         if (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) is null) return Fault(cx, label, $"{type.Name} has no parameterless constructor");
-        var fields = BindFields(json, type, label, cx);
-        CheckRequired(type, fields.Select(f => (f.Field.Name, f.Value)), label, cx.Error);
+        var faulted = new HashSet<string>(StringComparer.Ordinal);
+        var fields = BindFields(json, type, label, cx, faulted: faulted);
+        CheckRequired(type, fields.Select(f => (f.Field.Name, f.Value)), label, cx.Error, faulted);
         return new RecordSpec(type, fields.Select(f => (f.Field, f.Value)).ToArray());
     }
 

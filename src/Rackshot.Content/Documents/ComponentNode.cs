@@ -28,9 +28,13 @@ internal sealed class ComponentNode
 
     public List<FieldSpec> Fields { get; } = new();
 
+    /// <summary>Fields whose written value had a fault (so no "required" fault is added on top).</summary>
+    public HashSet<string> Faulted { get; } = new(StringComparer.Ordinal);
+
     public ComponentNode Clone(Dictionary<ObjectNode, ObjectNode> map)
     {
         var c = new ComponentNode(Type, Label, File, Shorthand) { Enabled = Enabled, NativeSize = NativeSize };
+        c.Faulted.UnionWith(Faulted);
         foreach (var f in Fields) c.Fields.Add(f.CloneWith(map));
         return c;
     }
@@ -41,5 +45,6 @@ internal sealed class ComponentNode
         var i = Fields.FindIndex(f => f.Field.Name == spec.Field.Name);
         if (i >= 0) Fields[i] = spec;
         else Fields.Add(spec);
+        Faulted.Remove(spec.Field.Name);
     }
 }

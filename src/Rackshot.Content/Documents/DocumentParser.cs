@@ -243,6 +243,7 @@ internal sealed class DocumentParser
     private ObjectNode Include(JsonElement json, JsonElement templateJson, string where)
     {
         var fallbackName = json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "(template)";
+        var self = where.Length == 0 ? fallbackName : where + "/" + fallbackName;
         if (templateJson.ValueKind != JsonValueKind.String)
         {
             Error(where, "template", $"expected a template file path, got {ValueBinder.Kind(templateJson)}");
@@ -273,7 +274,7 @@ internal sealed class DocumentParser
         if (included.Errors.Count > 0)
         {
             foreach (var o in copy.SelfAndDescendants()) o.FromInvalidTemplate = true;
-            Error(where, "template", $"'{path}' has errors of its own (listed with that file)");
+            Error(self, "template", $"'{path}' has errors of its own (listed with that file)");
         }
         return copy;
     }
@@ -483,6 +484,7 @@ internal sealed class DocumentParser
             var field = Engine.Templates.TemplateFields.Find(type, fieldName)!;
             var spec = ValueBinder.Bind(p.Value, field.FieldType, label, false, cx);
             if (spec is not null) comp.Set(new FieldSpec(field, label, spec, scope, doc.Path));
+            else comp.Faulted.Add(field.Name);
         }
     }
 
@@ -541,7 +543,7 @@ internal sealed class DocumentParser
             }
             cx.Owner = node;
             cx.Scope = scope;
-            foreach (var (field, label, value) in ValueBinder.BindFields(entry, type, comp.Label, cx, ComponentReserved))
+            foreach (var (field, label, value) in ValueBinder.BindFields(entry, type, comp.Label, cx, ComponentReserved, comp.Faulted))
                 comp.Set(new FieldSpec(field, label, value, scope, doc.Path));
         }
     }
@@ -581,8 +583,8 @@ internal sealed class DocumentParser
                     CheckRefs(f.Value, node, f.Scope, f.Label + suffix);
                 }
                 if (node.FromInvalidTemplate && comp.File != doc.Path) continue;
-                ValueBinder.CheckRequired(comp.Type, comp.Fields.Select(f => (f.Field.Name, f.Value)), comp.Label, (field, message) => Error(node.Path, field, message));
-                if (comp.NativeSize && !comp.Fields.Any(f => f.Field.Name == nameof(Image.Sprite) && !f.Value.IsEmpty))
+                ValueBinder.CheckRequired(comp.Type, comp.Fields.Select(f => (f.Field.Name, f.Value)), comp.Label, (field, message) => Error(node.Path, field, message), comp.Faulted);
+                if (comp.NativeSize && !comp.Faulted.Contains(nameof(Image.Sprite)) && !comp.Fields.Any(f => f.Field.Name == nameof(Image.Sprite) && !f.Value.IsEmpty))
                     Error(node.Path, comp.Label + ".nativeSize", "needs a sprite to take the size from");
             }
         }
