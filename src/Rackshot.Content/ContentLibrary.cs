@@ -29,7 +29,7 @@ public sealed class ContentLibrary
     private readonly Lazy<SoundTableIds> soundTable;
     private readonly Lazy<(IReadOnlyList<string> Scenes, List<ContentError> Errors)> buildList;
     private volatile ContentErrors? refused;
-    private ContentIndex? index;
+    private readonly Lazy<ContentIndex> index;
 
     public ContentLibrary(ContentOptions options)
     {
@@ -41,6 +41,7 @@ public sealed class ContentLibrary
         soundTable = new Lazy<SoundTableIds>(() => SoundTableIds.Read(ContentPaths.ToFile(Root, options.SoundTable)));
         buildList = new Lazy<(IReadOnlyList<string>, List<ContentError>)>(ReadBuildList);
         SceneSource = new ContentSceneSource(this);
+        index = new Lazy<ContentIndex>(() => ContentIndex.Scan(Root, Options.ClipLoaders));
     }
 
     public ContentOptions Options { get; }
@@ -74,7 +75,7 @@ public sealed class ContentLibrary
     }
 
     /// <summary>The files of the content folder (scanned once).</summary>
-    public ContentIndex Index => index ??= ContentIndex.Scan(Root, Options.ClipLoaders);
+    public ContentIndex Index => index.Value;
 
     /// <summary>
     /// Reads and checks every file: documents, sprites (rasterised when a scale is set) and clips
@@ -351,21 +352,15 @@ public sealed class ContentLibrary
         var errors = new List<ContentError>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var queue = new Queue<string>();
+        var media = new List<string>();
         queue.Enqueue(path);
         seen.Add(path);
         while (queue.Count > 0)
         {
             var p = queue.Dequeue();
-            // A missing or unreadable file was reported at the field that names it; what only
-            // shows when drawing or loading it is reported here, against the file.
-            if (ContentPaths.HasExtension(p, ".svg"))
+            if (ContentPaths.HasExtension(p, ".svg") || Options.ClipLoaders.Find(p) is not null)
             {
-                if (Sprites.Get(p).Error is null && SpriteError(p, rasterise: true) is { } se) errors.Add(new ContentError(p, "", "", se));
-                continue;
-            }
-            if (Options.ClipLoaders.Find(p) is not null)
-            {
-                if (File.Exists(ContentPaths.ToFile(Root, p)) && Clips.Get(p).Error is { } ce) errors.Add(new ContentError(p, "", "", ce));
+                media.Add(p);
                 continue;
             }
             var doc = GetDocument(p);
@@ -374,6 +369,22 @@ public sealed class ContentLibrary
             {
                 if (seen.Add(d)) queue.Enqueue(d);
             }
+        }
+
+        // A missing or unreadable file was reported at the field that names it; what only shows
+        // when drawing or loading it is reported here, against the file.
+        var mediaErrors = new string?[media.Count];
+        Parallel.For(0, media.Count, new ParallelOptions { MaxDegreeOfParallelism = Options.Parallelism }, i =>
+        {
+            var p = media[i];
+            if (ContentPaths.HasExtension(p, ".svg"))
+                mediaErrors[i] = Sprites.Get(p).Error is null ? SpriteError(p, rasterise: true) : null;
+            else if (File.Exists(ContentPaths.ToFile(Root, p)))
+                mediaErrors[i] = Clips.Get(p).Error;
+        });
+        for (var i = 0; i < media.Count; i++)
+        {
+            if (mediaErrors[i] is { } e) errors.Add(new ContentError(media[i], "", "", e));
         }
         return errors.Distinct().ToList();
     }
