@@ -35,7 +35,16 @@ public static class Program
             Console.Error.WriteLine("rackshot: only --headless runs are available in this build");
             return 2;
         }
-        var content = ContentStartup.CreateLibrary(pixelsPerUnit: null);
+        ContentLibrary content;
+        try
+        {
+            content = ContentStartup.CreateLibrary(pixelsPerUnit: null);
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine("rackshot: " + e.Message);
+            return 1;
+        }
         using var host = new HeadlessHost(content.SceneSource, fixedStep: fixedDt);
         var preparation = ContentStartup.Install(content, host.Engine);
         try

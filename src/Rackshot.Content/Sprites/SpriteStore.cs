@@ -9,7 +9,8 @@ namespace Rackshot.Content.Sprites;
 /// The library's sprites: one shared <see cref="Sprite"/> per file (its size read from the
 /// viewBox), rasterised at most once per file and scale (memory cache, and a disk cache when a
 /// folder is given). Rasters made on workers wait in a queue until the main thread publishes them
-/// into their sprites (<see cref="PublishReady"/>), so the renderer never sees a half-set sprite.
+/// into their sprites (<see cref="PublishReady"/>), so the renderer never sees a half-set sprite;
+/// a renderer makes its texture once it finds <see cref="Sprite.Pixels"/> set.
 /// </summary>
 internal sealed class SpriteStore
 {
@@ -62,8 +63,6 @@ internal sealed class SpriteStore
             sprite.PixelHeight = raster.Height;
             sprite.PixelsPerUnit = raster.PixelsPerUnit;
             sprite.Pixels = raster.Pixels;
-            // A new raster replaces the texture made from an older one.
-            sprite.Texture = null;
             n++;
         }
         return n;
