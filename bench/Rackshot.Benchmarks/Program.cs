@@ -2,7 +2,8 @@ using BenchmarkDotNet.Running;
 
 /// <summary>
 /// Runs the benchmarks chosen on the command line, e.g.
-/// <c>dotnet run -c Release --project bench/Rackshot.Benchmarks -- --filter '*' --job short</c>.
+/// <c>dotnet run -c Release --project bench/Rackshot.Benchmarks -- --filter '*' --job short</c>
+/// or <c>-- --filter '*Content*'</c>.
 /// </summary>
 public static class BenchProgram
 {

@@ -1,3 +1,4 @@
+using Rackshot.Content;
 using Rackshot.Engine.Hosting;
 
 namespace Rackshot;
@@ -34,9 +35,34 @@ public static class Program
             Console.Error.WriteLine("rackshot: only --headless runs are available in this build");
             return 2;
         }
-        using var host = new HeadlessHost(fixedStep: fixedDt);
-        host.Start();
-        host.Step(frames < 0 ? 60 : frames);
+        ContentLibrary content;
+        try
+        {
+            content = ContentStartup.CreateLibrary(pixelsPerUnit: null);
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine("rackshot: " + e.Message);
+            return 1;
+        }
+        using var host = new HeadlessHost(content.SceneSource, fixedStep: fixedDt);
+        var preparation = ContentStartup.Install(content, host.Engine);
+        try
+        {
+            host.Start();
+            for (var i = 0; i < (frames < 0 ? 60 : frames); i++)
+            {
+                host.Step();
+                if (preparation.Failed) break;
+            }
+            // Content is checked in full before a run counts as clean, however short the run.
+            preparation.Wait();
+        }
+        catch (ContentErrors e)
+        {
+            Console.Error.WriteLine("rackshot: the content was refused: " + e.Message);
+            return 1;
+        }
         return 0;
     }
 }

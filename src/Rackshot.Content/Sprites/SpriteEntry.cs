@@ -1,0 +1,24 @@
+using Rackshot.Engine.Assets;
+
+namespace Rackshot.Content.Sprites;
+
+/// <summary>A sprite file as the library knows it: the shared sprite (size read), or why there is none.</summary>
+internal sealed class SpriteEntry
+{
+    public SpriteEntry(string path, Sprite? sprite, string? error)
+    {
+        Path = path;
+        Sprite = sprite;
+        Error = error;
+    }
+
+    public string Path { get; }
+
+    public Sprite? Sprite { get; }
+
+    /// <summary>Why the file cannot be a sprite (missing, not SVG, no viewBox); null when it can.</summary>
+    public string? Error { get; }
+
+    /// <summary>Set when drawing the file failed.</summary>
+    public volatile string? RasterError;
+}

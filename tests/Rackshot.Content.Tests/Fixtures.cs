@@ -1,0 +1,86 @@
+using System.Numerics;
+using Rackshot.Engine.Assets;
+using Rackshot.Engine.Core;
+using Color = Rackshot.Engine.Maths.Color;
+
+namespace Rackshot.Content.Tests;
+
+// Small component and data classes that content in these tests binds to.
+
+public enum FxMode
+{
+    Idle,
+    Run,
+}
+
+public class FxPart : Component
+{
+    public RectTransform? rectAmmo;
+    public RectTransform? rectDefault;
+    public SceneObject? target;
+    public FxCaller? sound;
+    public FxCaller[] sounds = [];
+    public bool Locked;
+    public float speed;
+    public int count;
+    public FxMode mode;
+    public Vector2 offset;
+    public Color tint = Color.White;
+    public List<FxStop> stops = new();
+    public Sprite? icon;
+    public FxTable? table;
+    public SceneObject? prefab;
+
+    // Run-time state: content cannot set it.
+    private int shotsFired;
+
+    public void Fire() => shotsFired++;
+
+    public int ShotsFired => shotsFired;
+}
+
+public class FxCaller : Component
+{
+    [SoundId]
+    public string id = "";
+}
+
+public class FxWired : Component
+{
+    [Required]
+    public Transform? anchor;
+}
+
+[Serializable]
+public class FxStop
+{
+    public float at;
+    public RectTransform? rect;
+    [SoundId]
+    public string sound = "";
+}
+
+public class FxTable : DataAsset
+{
+    public List<FxRow> SfxContents = new();
+}
+
+[Serializable]
+public class FxRow
+{
+    public string Id = "";
+    public AudioClip? Clip;
+    public string Caption = "";
+}
+
+public class FxCatalog : DataAsset
+{
+    public string title = "";
+    public SceneObject[] guns = [];
+    public FxTable? sounds;
+}
+
+public class FxHolder : Component
+{
+    public FxPart? part;
+}
