@@ -58,6 +58,8 @@ internal sealed class DocumentParser
         if (path.StartsWith("scenes/", StringComparison.Ordinal)) return DocumentKind.Scene;
         if (path.StartsWith("templates/", StringComparison.Ordinal) || path.StartsWith("resources/Prefabs/", StringComparison.Ordinal)) return DocumentKind.Template;
         if (path.StartsWith("resources/Scriptable/", StringComparison.Ordinal)) return DocumentKind.DataAsset;
+        // Artwork manifests (part layouts, marker points) are read by tools and by hand, not bound.
+        if (path.StartsWith("art/", StringComparison.Ordinal)) return DocumentKind.Plain;
         return null;
     }
 
@@ -94,7 +96,8 @@ internal sealed class DocumentParser
                 FileError($"must hold a JSON object, not {ValueBinder.Kind(root)}");
                 return;
             }
-            var kind = root.TryGetProperty("$type", out _) ? DocumentKind.DataAsset
+            var kind = expected == DocumentKind.Plain ? DocumentKind.Plain
+                : root.TryGetProperty("$type", out _) ? DocumentKind.DataAsset
                 : root.TryGetProperty("roots", out _) ? DocumentKind.Scene
                 : root.TryGetProperty("name", out _) || root.TryGetProperty("template", out _) ? DocumentKind.Template
                 : DocumentKind.Plain;
