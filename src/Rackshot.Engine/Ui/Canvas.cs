@@ -71,8 +71,6 @@ public class Canvas : Component
         var w = refRes.X * ScaleFactor;
         var h = refRes.Y * ScaleFactor;
         ScreenRect = new Maths.Rect((s.Width - w) / 2f, (s.Height - h) / 2f, w, h);
-        // Stretched rectangles below changed size without raising their own change events.
-        if (IsActiveAndEnabled) UiSystem.Current.MarkLayoutsUnder(this);
     }
 
     /// <summary>Screen point (pixels) to canvas units relative to the canvas centre.</summary>

@@ -142,12 +142,6 @@ public sealed class UiSystem
         dirtyLayouts.Add(l);
     }
 
-    /// <summary>After a window resize every enabled layout under a canvas re-flows (stretched rectangles changed size).</summary>
-    internal void MarkLayoutsUnder(Canvas canvas)
-    {
-        foreach (var l in canvas.GetComponentsInChildren<LayoutGroup>()) l.SetDirty();
-    }
-
     internal List<Canvas> DrawOrderBuffer()
     {
         GetCanvasesInDrawOrder(orderBuffer);
