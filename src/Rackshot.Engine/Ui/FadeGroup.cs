@@ -40,9 +40,10 @@ public class FadeGroup : Component
     /// <summary>
     /// <paramref name="above"/> combined with the groups on <paramref name="node"/>'s own object;
     /// <paramref name="isolated"/> tells that one of them ignores the groups above (and so
-    /// <paramref name="above"/> was dropped).
+    /// <paramref name="above"/> was dropped). For tree walks that carry the state down (the
+    /// raycaster, a renderer) instead of asking <see cref="Evaluate"/> per object.
     /// </summary>
-    internal static FadeState ApplyGroupsOf(Transform node, FadeState above, out bool isolated)
+    public static FadeState ApplyGroupsOf(Transform node, FadeState above, out bool isolated)
     {
         isolated = false;
         var components = node.SceneObject.Components;

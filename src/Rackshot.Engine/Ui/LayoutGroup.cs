@@ -40,7 +40,7 @@ public abstract class LayoutGroup : Component
     private bool applying;
 
     /// <summary>The group's own rectangle.</summary>
-    public RectTransform Rect => SceneObject.Transform as RectTransform
+    public RectTransform RectTransform => SceneObject.Transform as RectTransform
         ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Path}' needs a UI rectangle.");
 
     /// <summary>Queues this layout for the next layout pass (no effect while disabled or inactive).</summary>
@@ -113,7 +113,7 @@ public abstract class LayoutGroup : Component
     /// <summary>Runs the layout (called by the layout pass).</summary>
     internal void ApplyLayout()
     {
-        var self = Rect;
+        var self = RectTransform;
         applying = true;
         try
         {
@@ -141,7 +141,7 @@ public abstract class LayoutGroup : Component
     /// <summary>Listens to the own rectangle, the parent's, the child list and the laid-out children.</summary>
     private void Watch()
     {
-        var self = Rect;
+        var self = RectTransform;
         if (watchedSelf != self)
         {
             if (watchedSelf is not null) watchedSelf.RectChanged -= onRectChanged;

@@ -37,8 +37,8 @@ public class RectMask : Component
         return clipped;
     }
 
-    /// <summary>The enabled mask on <paramref name="node"/>'s own object, if any.</summary>
-    internal static RectMask? OwnMask(Transform node)
+    /// <summary>The enabled mask on <paramref name="node"/>'s own object, if any (for tree walks that keep a clip stack).</summary>
+    public static RectMask? OwnMask(Transform node)
     {
         var components = node.SceneObject.Components;
         for (var i = 0; i < components.Count; i++)
