@@ -27,6 +27,7 @@ internal static class Hierarchy
         }
 
         var oldScene = o.Scene;
+        var oldParent = t.Parent;
         Detach(o);
         if (newParent is null)
         {
@@ -50,6 +51,8 @@ internal static class Hierarchy
             t.Position = worldPos;
         }
         Lifecycle.RefreshActive(o);
+        oldParent?.NotifyChildrenChanged();
+        newParent?.NotifyChildrenChanged();
     }
 
     /// <summary>Takes an object out of its parent's children or its scene's roots.</summary>

@@ -117,8 +117,10 @@ internal static class Lifecycle
     {
         if (o.IsDestroyed) return;
         if (o.activeInHierarchy) Deactivate(o);
+        var parent = o.Transform.Parent;
         Hierarchy.Detach(o);
         DestroyTree(o);
+        parent?.NotifyChildrenChanged();
     }
 
     public static void DestroyComponentNow(Component c)

@@ -56,6 +56,8 @@ public static class Objects
         if (position is { } p) detached.Transform.Position = p;
         if (rotation is { } r) detached.Transform.Rotation = r;
         detached.SetActive(wasActive);
+        // SetActive notified the parent only if the flag changed; the child was added either way.
+        if (!wasActive) parent?.NotifyChildrenChanged();
     }
 
     /// <summary>Destroys an object or a component at the end of the frame.</summary>

@@ -72,6 +72,7 @@ public sealed class SceneObject : EngineObject
         if (activeSelf == value) return;
         activeSelf = value;
         Lifecycle.RefreshActive(this);
+        Transform.Parent?.NotifyChildrenChanged();
     }
 
     public T AddComponent<T>() where T : Component, new()

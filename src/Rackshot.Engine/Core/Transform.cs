@@ -183,6 +183,7 @@ public class Transform : Component
         index = Math.Clamp(index, 0, list.Count);
         list.Insert(index, this);
         OnSiblingOrderChanged();
+        parent?.NotifyChildrenChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -243,6 +244,26 @@ public class Transform : Component
 
     internal virtual void OnSiblingOrderChanged()
     {
+    }
+
+    /// <summary>
+    /// Raised on the main thread right after a child of this transform was added, removed, moved
+    /// among its siblings, activated or deactivated (layout groups re-flow on it). Handlers should
+    /// only take note (mark work for later); an exception is logged and the tree edit goes on.
+    /// </summary>
+    public event Action<Transform>? ChildrenChanged;
+
+    internal void NotifyChildrenChanged()
+    {
+        if (ChildrenChanged is null || IsDestroyed) return;
+        try
+        {
+            ChildrenChanged(this);
+        }
+        catch (Exception e)
+        {
+            Hosting.GameEngine.CurrentOrNull?.ReportException(e, this, nameof(ChildrenChanged));
+        }
     }
 
     internal void CopyLocalFrom(Transform other)

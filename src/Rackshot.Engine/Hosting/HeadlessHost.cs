@@ -65,6 +65,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void PointerUp(Vector2 screen) => Engine.Input.Queue(InputEvent.Up(screen));
 
+    /// <summary>Mouse wheel: positive notches turn it away from the user.</summary>
+    public void Scroll(float notches) => Engine.Input.Queue(InputEvent.Scroll(notches));
+
     public void KeyDown(Key key) => Engine.Input.Queue(InputEvent.KeyPressed(key));
 
     public void KeyUp(Key key) => Engine.Input.Queue(InputEvent.KeyReleased(key));

@@ -10,6 +10,13 @@ namespace Rackshot.Engine.Ui;
 /// canvas units, fitted to the window with letterboxing: <see cref="ScaleFactor"/> window pixels
 /// per canvas unit, centred. The canvas object's own transform carries that scale into world
 /// units, so world positions of UI elements are camera world positions.
+/// <para>
+/// Drawing order is tree order: a parent is drawn before its children and earlier siblings before
+/// later ones, so moving an object among its siblings (<see cref="Transform.SetSiblingIndex"/>)
+/// moves it up or down the stack; the pointer raycaster hits in the reverse order. Canvases draw by
+/// <see cref="SortingOrder"/> (see <see cref="UiSystem.GetCanvasesInDrawOrder"/>). A canvas below
+/// another canvas is part of that canvas's tree and is not sorted on its own.
+/// </para>
 /// </summary>
 public class Canvas : Component
 {
@@ -36,6 +43,10 @@ public class Canvas : Component
         screen.Resized += Fit;
         Fit();
     }
+
+    protected internal override void OnEnable() => UiSystem.Current.AddCanvas(this);
+
+    protected internal override void OnDisable() => UiSystem.CurrentOrNull?.RemoveCanvas(this);
 
     protected internal override void OnDestroy()
     {

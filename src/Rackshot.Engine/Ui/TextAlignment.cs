@@ -1,5 +1,6 @@
 namespace Rackshot.Engine.Ui;
 
+/// <summary>Nine-point placement inside a rectangle: for text in its label, and for children in a layout group.</summary>
 public enum TextAlignment
 {
     TopLeft,
