@@ -32,8 +32,6 @@ public sealed class DesktopHost : IDisposable
     {
         Engine = engine;
         Options = options;
-        Audio = MonoGameAudioBackend.Create(engine.Log, options.Mute);
-        engine.Services.Register(Audio);
         try
         {
             game = new HostGame(this);
@@ -48,7 +46,8 @@ public sealed class DesktopHost : IDisposable
 
     public DesktopOptions Options { get; }
 
-    public IAudioBackend Audio { get; }
+    /// <summary>The sound output, once the window exists (a silent recorder when there is no sound device).</summary>
+    public IAudioBackend? Audio { get; private set; }
 
     /// <summary>The UI renderer, once the window exists (masks plug in through it).</summary>
     public CanvasRenderer? Renderer => game.Renderer;
@@ -79,9 +78,14 @@ public sealed class DesktopHost : IDisposable
         {
             game.Run();
         }
+        catch (DisplayUnavailableException)
+        {
+            throw;
+        }
         catch (Exception e) when (!game.Started && e is not OutOfMemoryException)
         {
-            throw new DisplayUnavailableException($"could not open a window ({Describe(e)})", e);
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            throw new DisplayUnavailableException($"could not open a window on display '{display}' ({Describe(e)})", e);
         }
         if (game.Failure is { } failure) ExceptionDispatchInfoThrow(failure);
     }
@@ -156,6 +160,13 @@ public sealed class DesktopHost : IDisposable
 
         protected override void LoadContent()
         {
+            var driver = WindowState.VideoDriver();
+            if (WindowState.IsInvisibleDriver(driver))
+            {
+                var display = Environment.GetEnvironmentVariable("DISPLAY");
+                throw new DisplayUnavailableException(
+                    $"the display {(string.IsNullOrEmpty(display) ? "" : $"'{display}' ")}does not answer (SDL could only offer its '{driver}' driver)");
+            }
             var regular = new FontSystem();
             regular.AddFont(File.ReadAllBytes(SystemFont.FindRegular()));
             FontSystem? bold = null;
@@ -165,6 +176,8 @@ public sealed class DesktopHost : IDisposable
                 bold.AddFont(File.ReadAllBytes(boldFile));
             }
             Renderer = new CanvasRenderer(GraphicsDevice, regular, bold);
+            host.Audio = MonoGameAudioBackend.Create(host.Engine.Log, host.Options.Mute);
+            host.Engine.Services.Register(host.Audio);
             ReportSize();
             host.Engine.LoadFirstScene();
             Started = true;

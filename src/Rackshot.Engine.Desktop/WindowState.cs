@@ -26,6 +26,28 @@ internal static class WindowState
         }
     }
 
+    /// <summary>SDL's video driver ("x11", "wayland", ...), or null when SDL cannot be asked.</summary>
+    public static string? VideoDriver()
+    {
+        try
+        {
+            return Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver());
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// True for SDL's drivers that show nothing on a screen: SDL falls back to them when the display
+    /// it was given does not answer, and the run would go on with no visible window.
+    /// </summary>
+    public static bool IsInvisibleDriver(string? driver) => driver is "offscreen" or "dummy" or "evdev";
+
     [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
     private static extern uint SDL_GetWindowFlags(IntPtr window);
+
+    [DllImport("libSDL2-2.0.so.0", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_GetCurrentVideoDriver();
 }

@@ -1,42 +1,139 @@
+using System.Runtime.InteropServices;
+using Rackshot.Demo;
+using Rackshot.Engine.Audio;
+using Rackshot.Engine.Automation;
+using Rackshot.Engine.Desktop;
 using Rackshot.Engine.Hosting;
 
 namespace Rackshot;
 
+/// <summary>
+/// The executable: reads the command line, picks the host (a window, or the headless host), wires
+/// the desktop services and runs. Exit codes: 0 normal end, 1 an unhandled exception ended the run
+/// (a crash log is written to the data folder) or a script line failed, 2 a bad command line.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var headless = false;
-        var frames = -1;
-        var fixedDt = 1.0 / 60.0;
-        for (var i = 0; i < args.Length; i++)
+        RunOptions options;
+        InputScript? script = null;
+        string dataDir;
+        try
         {
-            switch (args[i])
+            options = CommandLine.Parse(args);
+            if (options.Help)
             {
-                case "--headless":
-                    headless = true;
-                    break;
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n >= 0:
-                    frames = n;
-                    i++;
-                    break;
-                case "--fixed-dt" when i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var dt) && dt > 0:
-                    fixedDt = dt;
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine($"rackshot: unknown or incomplete option '{args[i]}' (try --headless --frames N)");
-                    return 2;
+                Console.Out.WriteLine(CommandLine.Usage);
+                return 0;
             }
+            dataDir = DataFolder.Prepare(DataFolder.Resolve(options.DataDir));
+            if (options.Script is not null)
+            {
+                if (!File.Exists(options.Script)) throw new CommandLineException($"--script {options.Script}: no such file");
+                script = InputScript.Load(options.Script);
+            }
+            if (!options.Headless && NoDisplay() is { } reason)
+                throw new CommandLineException($"{reason}; run with --headless to play without a window");
         }
-        if (!headless)
+        catch (CommandLineException e)
         {
-            Console.Error.WriteLine("rackshot: only --headless runs are available in this build");
-            return 2;
+            return Fail(e.Message);
         }
-        using var host = new HeadlessHost(fixedStep: fixedDt);
+        catch (ScriptException e)
+        {
+            return Fail(e.Message);
+        }
+
+        GameEngine? engine = null;
+        try
+        {
+            return options.Headless
+                ? RunHeadless(options, script, e => engine = e)
+                : RunWindowed(options, script, dataDir, e => engine = e);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            return Fail($"{e.Message}; run with --headless to play without a window");
+        }
+        catch (Exception e)
+        {
+            var log = CrashLog.Write(dataDir, e, engine);
+            Console.Error.WriteLine($"rackshot: {e.GetType().Name}: {e.Message.Split('\n')[0]}" + (log is null ? "" : $" (crash log: {log})"));
+            return 1;
+        }
+    }
+
+    private static int RunHeadless(RunOptions options, InputScript? script, Action<GameEngine> started)
+    {
+        var step = options.FixedDt > 0 ? options.FixedDt : 1.0 / 60.0;
+        using var host = new HeadlessHost(DemoScene.Source(), step, options.WindowWidth, options.WindowHeight);
+        var engine = host.Engine;
+        started(engine);
+        ConsoleLog.Attach(engine.Log, options.LogLevel);
+        engine.Services.Register<IAudioBackend>(new RecordingAudioBackend { Muted = options.Mute });
+        var session = new RunSession(options, engine, script);
+        using var signals = StopSignals.Listen(session.RequestStop);
         host.Start();
-        host.Step(frames < 0 ? 60 : frames);
-        return 0;
+        do
+        {
+            session.BeforeFrame(engine.Clock.UnscaledTime + step);
+            host.Step();
+        }
+        while (session.AfterFrame());
+        return Finish(session, engine);
+    }
+
+    private static int RunWindowed(RunOptions options, InputScript? script, string dataDir, Action<GameEngine> started)
+    {
+        var engine = new GameEngine(new EngineOptions { FixedStep = options.FixedDt });
+        started(engine);
+        ConsoleLog.Attach(engine.Log, options.LogLevel);
+        engine.Scenes.Source = DemoScene.Source();
+        var session = new RunSession(options, engine, script);
+        using var host = new DesktopHost(engine, new DesktopOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            FixedStep = options.FixedDt,
+            Mute = options.Mute,
+            ScreenshotFolder = dataDir,
+        });
+        // A scripted run is driven by its script alone: a stray mouse over the window must not change it.
+        host.ReadDevices = script is null;
+        host.BeforeFrame = session.BeforeFrame;
+        host.AfterFrame = session.AfterFrame;
+        host.AfterDraw = () => session.AfterDraw(host.SaveScreenshot);
+        using var signals = StopSignals.Listen(() =>
+        {
+            session.RequestStop();
+            host.RequestStop();
+        });
+        host.Run();
+        return Finish(session, engine);
+    }
+
+    /// <summary>The end of every run: dump the state while the scenes still exist, then quit so components save.</summary>
+    private static int Finish(RunSession session, GameEngine engine)
+    {
+        session.WriteDump();
+        engine.Quit();
+        return session.ScriptErrors > 0 ? 1 : 0;
+    }
+
+    /// <summary>Why no window can open here, or null when a display looks available.</summary>
+    private static string? NoDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland)) return "no display (DISPLAY is not set)";
+        return null;
+    }
+
+    private static int Fail(string reason)
+    {
+        Console.Error.WriteLine($"rackshot: {reason}");
+        return 2;
     }
 }

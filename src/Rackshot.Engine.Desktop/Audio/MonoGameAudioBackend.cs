@@ -40,7 +40,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
         {
-            log.Warning($"No audio device ({Describe(e)}); the game runs silent.");
+            log.Warning($"No audio device ({(e is NoAudioHardwareException ? "OpenAL could not open one" : Describe(e))}); the game runs silent.");
             return new RecordingAudioBackend() { Muted = muted };
         }
     }

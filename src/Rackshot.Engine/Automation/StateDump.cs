@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Rackshot.Engine.Hosting;
 
@@ -47,7 +48,7 @@ public sealed class StateDump
     public string ToJson()
     {
         using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             var failures = new List<string>();
             w.WriteStartObject();
@@ -57,9 +58,9 @@ public sealed class StateDump
                 try
                 {
                     var value = providers[key]();
-                    // Serialise to a buffer first so a failure half-way leaves no partial value behind.
-                    var bytes = JsonSerializer.SerializeToUtf8Bytes(value, value?.GetType() ?? typeof(object));
-                    w.WriteRawValue(bytes, skipInputValidation: true);
+                    // Serialise apart first so a failure half-way leaves no partial value behind.
+                    var element = JsonSerializer.SerializeToElement(value, value?.GetType() ?? typeof(object));
+                    element.WriteTo(w);
                 }
                 catch (Exception e)
                 {
