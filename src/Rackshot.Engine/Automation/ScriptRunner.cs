@@ -92,9 +92,10 @@ public sealed class ScriptRunner
     {
         g.Start = g.Line.Time;
         gestures.Add(g);
-        // A gesture with nothing left to wait for ends in the same pump (its release is seen one
-        // frame after the press: the input queue holds a second change of a button for a frame).
-        Advance(now, g);
+        // The press frame sees the pointer where it went down; movement starts on the next frame.
+        // A gesture with no duration (a click, a key tap) is released in the same pump: the input
+        // queue holds a second change of one button for the next frame, so the press is still seen.
+        if (g.Line.Duration <= 0) Advance(now, g);
     }
 
     private void Advance(double now, Gesture? only = null)
