@@ -82,7 +82,7 @@ public sealed class DesktopHost : IDisposable
         {
             throw;
         }
-        catch (Exception e) when (!game.Started && e is not OutOfMemoryException)
+        catch (Exception e) when (!game.WindowOpened && e is not OutOfMemoryException)
         {
             var display = Environment.GetEnvironmentVariable("DISPLAY");
             throw new DisplayUnavailableException($"could not open a window on display '{display}' ({Describe(e)})", e);
@@ -153,7 +153,8 @@ public sealed class DesktopHost : IDisposable
 
         public CanvasRenderer? Renderer { get; private set; }
 
-        public bool Started { get; private set; }
+        /// <summary>The window and its device exist; failures after this are the game's, not the display's.</summary>
+        public bool WindowOpened { get; private set; }
 
         /// <summary>An exception that ended the loop (rethrown by Run once MonoGame has unwound).</summary>
         public Exception? Failure { get; private set; }
@@ -167,6 +168,7 @@ public sealed class DesktopHost : IDisposable
                 throw new DisplayUnavailableException(
                     $"the display {(string.IsNullOrEmpty(display) ? "" : $"'{display}' ")}does not answer (SDL could only offer its '{driver}' driver)");
             }
+            WindowOpened = true;
             var regular = new FontSystem();
             regular.AddFont(File.ReadAllBytes(SystemFont.FindRegular()));
             FontSystem? bold = null;
@@ -180,7 +182,6 @@ public sealed class DesktopHost : IDisposable
             host.Engine.Services.Register(host.Audio);
             ReportSize();
             host.Engine.LoadFirstScene();
-            Started = true;
         }
 
         protected override void Update(GameTime gameTime)
