@@ -115,13 +115,15 @@ public sealed class DesktopHost : IDisposable
         private readonly DesktopInput input;
         private readonly Stopwatch wall = Stopwatch.StartNew();
         private Color[] backBuffer = [];
-        private KeyboardState lastHotkeys;
+        private readonly HashSet<Keys> hotkeysHeld = new();
         private bool displayChanged;
         private bool sizeChanged;
         private bool applying;
         private bool stopAfterDraw;
         private bool paused;
         private Point windowedSize;
+        private Point windowedPosition;
+        private bool fullScreen;
 
         public HostGame(DesktopHost host)
         {
@@ -132,7 +134,6 @@ public sealed class DesktopHost : IDisposable
                 PreferredBackBufferWidth = Math.Max(1, o.Width),
                 PreferredBackBufferHeight = Math.Max(1, o.Height),
                 SynchronizeWithVerticalRetrace = o.VSync && o.FixedStep <= 0,
-                HardwareModeSwitch = false,
                 GraphicsProfile = GraphicsProfile.HiDef,
             };
             windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
@@ -145,6 +146,16 @@ public sealed class DesktopHost : IDisposable
             Window.Title = DesktopOptions.Title;
             Window.AllowUserResizing = true;
             Window.ClientSizeChanged += (_, _) => sizeChanged = true;
+            Window.KeyDown += (_, e) =>
+            {
+                Hotkey(e.Key);
+                if (host.ReadDevices) input.OnKeyDown(e.Key);
+            };
+            Window.KeyUp += (_, e) =>
+            {
+                hotkeysHeld.Remove(e.Key);
+                if (host.ReadDevices) input.OnKeyUp(e.Key);
+            };
             host.Engine.Screen.Changed += () => displayChanged = true;
             Exiting += (_, _) => StopRequested = true;
         }
@@ -202,6 +213,12 @@ public sealed class DesktopHost : IDisposable
         {
             try
             {
+                // After a switch to or from full screen MonoGame can leave the old viewport in place.
+                var pp = GraphicsDevice.PresentationParameters;
+                if (GraphicsDevice.Viewport.Width != pp.BackBufferWidth || GraphicsDevice.Viewport.Height != pp.BackBufferHeight)
+                {
+                    GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+                }
                 GraphicsDevice.Clear(Color.Black);
                 Renderer!.Draw(host.Engine);
                 host.AfterDraw?.Invoke();
@@ -236,7 +253,6 @@ public sealed class DesktopHost : IDisposable
             if (sizeChanged) ApplyWindowSize();
             if (displayChanged) ApplyDisplay();
             ApplyFrameRate();
-            Hotkeys();
 
             var shouldPause = WindowState.IsMinimised(Window.Handle) || (!IsActive && !engine.Screen.RunInBackground);
             if (shouldPause != paused)
@@ -261,17 +277,14 @@ public sealed class DesktopHost : IDisposable
             if (engine.QuitRequested) stopAfterDraw = true;
         }
 
-        private void Hotkeys()
+        /// <summary>F11 and Alt+Enter toggle full screen, F12 saves the next drawn frame (repeats while held are ignored).</summary>
+        private void Hotkey(Keys key)
         {
-            var keys = IsActive ? Keyboard.GetState() : default;
-            bool Pressed(Keys k) => keys.IsKeyDown(k) && !lastHotkeys.IsKeyDown(k);
+            if (!hotkeysHeld.Add(key)) return;
+            var keys = Keyboard.GetState();
             var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-            if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
-            {
-                host.Engine.Screen.FullScreen = !host.Engine.Screen.FullScreen;
-            }
-            if (Pressed(Keys.F12)) pendingF12 = true;
-            lastHotkeys = keys;
+            if (key == Keys.F11 || (alt && key == Keys.Enter)) host.Engine.Screen.FullScreen = !host.Engine.Screen.FullScreen;
+            if (key == Keys.F12) pendingF12 = true;
         }
 
         private bool pendingF12;
@@ -316,7 +329,7 @@ public sealed class DesktopHost : IDisposable
             if (applying) return;
             var b = Window.ClientBounds;
             if (b.Width <= 0 || b.Height <= 0) return;
-            if (!graphics.IsFullScreen) windowedSize = new Point(b.Width, b.Height);
+            if (!fullScreen) windowedSize = new Point(b.Width, b.Height);
             if (b.Width != graphics.PreferredBackBufferWidth || b.Height != graphics.PreferredBackBufferHeight)
             {
                 graphics.PreferredBackBufferWidth = b.Width;
@@ -339,21 +352,35 @@ public sealed class DesktopHost : IDisposable
             };
             if (screen.FullScreen)
             {
-                if (!graphics.IsFullScreen) windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+                // Full screen is a borderless window over the whole display: it needs no window
+                // manager to honour a full-screen request (there is none under Xvfb) and switching
+                // is instant.
+                if (!fullScreen)
+                {
+                    windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+                    windowedPosition = Window.Position;
+                }
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                Window.IsBorderless = true;
+                Window.Position = Point.Zero;
                 graphics.PreferredBackBufferWidth = mode.Width;
                 graphics.PreferredBackBufferHeight = mode.Height;
-                graphics.IsFullScreen = true;
+                fullScreen = true;
             }
             else
             {
-                graphics.IsFullScreen = false;
+                var wasFullScreen = fullScreen;
+                fullScreen = false;
+                Window.IsBorderless = false;
                 graphics.PreferredBackBufferWidth = size.X;
                 graphics.PreferredBackBufferHeight = size.Y;
                 windowedSize = size;
+                if (wasFullScreen) Window.Position = windowedPosition;
             }
             Apply();
             ReportSize();
+            var b = Window.ClientBounds;
+            host.Engine.Log.Info($"Display: {(screen.FullScreen ? "full screen" : "windowed")} {graphics.PreferredBackBufferWidth}×{graphics.PreferredBackBufferHeight}, window {b.Width}×{b.Height}");
         }
 
         private void Apply()

@@ -66,21 +66,37 @@ public class DesktopPiecesTests
     }
 
     [Fact]
-    public void KeyboardChangesBecomeKeyPressesAndReleases()
+    public void KeyEventsBecomePressesAndReleasesWithoutRepeatsOrLostTaps()
     {
         using var host = new HeadlessHost();
         var input = new DesktopInput(host.Engine.Input);
         var state = host.Engine.Input;
 
-        input.ApplyKeyboard(new KeyboardState(Keys.Space, Keys.Back, Keys.OemPeriod));
+        input.OnKeyDown(Keys.Space);
+        input.OnKeyDown(Keys.Back);
         host.Step();
-        Assert.True(state.GetKeyDown(Key.Space) && state.GetKeyDown(Key.Backspace) && state.GetKeyDown(Key.Period));
+        Assert.True(state.GetKeyDown(Key.Space) && state.GetKeyDown(Key.Backspace));
 
-        input.ApplyKeyboard(new KeyboardState(Keys.Space, Keys.D7));
+        // Held keys repeat their down event; the game sees one press.
+        input.OnKeyDown(Keys.Space);
+        input.OnKeyUp(Keys.Back);
         host.Step();
         Assert.False(state.GetKeyDown(Key.Space));
         Assert.True(state.GetKey(Key.Space));
-        Assert.True(state.GetKeyUp(Key.Backspace) && state.GetKeyUp(Key.Period));
-        Assert.True(state.GetKeyDown(Key.D7));
+        Assert.True(state.GetKeyUp(Key.Backspace));
+
+        // A tap between two frames is still seen: pressed on one, released on the next.
+        input.OnKeyDown(Keys.OemPeriod);
+        input.OnKeyUp(Keys.OemPeriod);
+        host.Step();
+        Assert.True(state.GetKeyDown(Key.Period));
+        host.Step();
+        Assert.True(state.GetKeyUp(Key.Period));
+
+        // Focus lost: what is held is let go.
+        input.ReleaseAllKeys();
+        host.Step();
+        Assert.True(state.GetKeyUp(Key.Space));
+        Assert.False(state.AnyKeyHeld);
     }
 }

@@ -85,4 +85,28 @@ public class WindowTests
         Assert.Contains("has no field 'nothing'", error);
         Assert.Equal(1, state.RootElement.GetProperty("demo").GetProperty("clicks").GetInt32());
     }
+
+    [WindowTheory]
+    [InlineData("O", 540, 960)]
+    [InlineData("F", -1, -1)]
+    public void GameRequestsResizeTheWindow(string key, int w, int h)
+    {
+        using var dir = new TempFolder();
+        var run = RunScripted(dir, "1280x720", $$"""
+            {"t":0.2,"key":"{{key}}"}
+            {"t":0.6,"click":"DemoButton"}
+            """);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var shot = Picture.Load(dir.File("shot.png"));
+        if (w < 0)
+        {
+            // Full screen covers the whole display, whatever its size; it is larger than the window was.
+            Assert.True(shot.Width > 1280 && shot.Height > 720, $"full screen gave {shot.Width}×{shot.Height}");
+            (w, h) = (shot.Width, shot.Height);
+        }
+        Assert.Equal((w, h), (shot.Width, shot.Height));
+        // The click found the button where the new size put it.
+        var (x0, y0, x1, y1) = ButtonRegion(w, h);
+        Assert.True(shot.ShareNear(x0, y0, x1, y1, Clicked) > 0.6, $"the button at its new place is not green in a {w}×{h} window");
+    }
 }

@@ -6,16 +6,19 @@ using Rackshot.Engine.InputSystem;
 namespace Rackshot.Engine.Desktop.Input;
 
 /// <summary>
-/// Reads mouse, keyboard and the first gamepad once per frame (main thread, before the engine's
-/// frame) and queues what changed into the engine's input as <see cref="InputEvent"/>s. The mouse
-/// is the primary pointer; its window position (origin top-left, y down) becomes an engine screen
-/// point (origin bottom-left, y up). Wheel notches become scroll units (one per notch).
+/// Turns the devices into the engine's input as <see cref="InputEvent"/>s, on the main thread before
+/// the engine's frame. Keys come from the window's key events, so a tap shorter than a frame is not
+/// lost (repeats while a key is held are dropped); mouse and the first gamepad are read once per
+/// frame and their changes queued. The mouse is the primary pointer; its window position (origin
+/// top-left, y down) becomes an engine screen point (origin bottom-left, y up). Wheel notches
+/// become scroll units (one per notch).
 /// </summary>
 internal sealed class DesktopInput
 {
     private const float TriggerPressed = 0.5f;
     private readonly InputState input;
-    private KeyboardState lastKeys;
+    private static readonly Key[] KeyOf = BuildKeyLookup();
+    private readonly bool[] held = new bool[KeyOf.Length];
     private GamePadState lastPad;
     private Vector2 lastPointer = new(float.NaN);
     private bool lastLeft;
@@ -33,8 +36,34 @@ internal sealed class DesktopInput
     public void Poll(bool windowActive, int windowHeight)
     {
         PollMouse(windowActive, windowHeight);
-        PollKeyboard(windowActive ? Keyboard.GetState() : default);
+        // Key releases that happen in another window never reach this one.
+        if (!windowActive) ReleaseAllKeys();
         PollPad(GamePad.GetState(PlayerIndex.One));
+    }
+
+    /// <summary>The window's key-down event (repeats included).</summary>
+    public void OnKeyDown(Keys k)
+    {
+        var i = (int)k;
+        if (i < 0 || i >= KeyOf.Length || KeyOf[i] == Key.None || held[i]) return;
+        held[i] = true;
+        input.Queue(InputEvent.KeyPressed(KeyOf[i]));
+    }
+
+    public void OnKeyUp(Keys k)
+    {
+        var i = (int)k;
+        if (i < 0 || i >= KeyOf.Length || !held[i]) return;
+        held[i] = false;
+        input.Queue(InputEvent.KeyReleased(KeyOf[i]));
+    }
+
+    public void ReleaseAllKeys()
+    {
+        for (var i = 0; i < held.Length; i++)
+        {
+            if (held[i]) OnKeyUp((Keys)i);
+        }
     }
 
     /// <summary>Queues the difference between the last mouse state and <paramref name="mouse"/>.</summary>
@@ -55,18 +84,6 @@ internal sealed class DesktopInput
         if (wheelKnown && mouse.ScrollWheelValue != lastWheel) input.Queue(InputEvent.Scroll((mouse.ScrollWheelValue - lastWheel) / 120f));
         lastWheel = mouse.ScrollWheelValue;
         wheelKnown = true;
-    }
-
-    internal void ApplyKeyboard(in KeyboardState keys)
-    {
-        var map = KeyMap.Keyboard;
-        for (var i = 0; i < map.Length; i++)
-        {
-            var down = keys.IsKeyDown(map[i].Keys);
-            if (down == lastKeys.IsKeyDown(map[i].Keys)) continue;
-            input.Queue(down ? InputEvent.KeyPressed(map[i].Key) : InputEvent.KeyReleased(map[i].Key));
-        }
-        lastKeys = keys;
     }
 
     internal void ApplyPad(in GamePadState pad)
@@ -100,9 +117,14 @@ internal sealed class DesktopInput
         ApplyMouse(mouse, windowHeight);
     }
 
-    private void PollKeyboard(in KeyboardState keys) => ApplyKeyboard(keys);
-
     private void PollPad(in GamePadState pad) => ApplyPad(pad);
+
+    private static Key[] BuildKeyLookup()
+    {
+        var lookup = new Key[256];
+        foreach (var (key, keys) in KeyMap.Keyboard) lookup[(int)keys] = key;
+        return lookup;
+    }
 
     private void Trigger(float now, float before, GamepadButton button)
     {
