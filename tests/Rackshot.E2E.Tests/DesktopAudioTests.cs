@@ -14,6 +14,17 @@ public class DesktopAudioTests
         return new AudioClip("tone", samples, 1, 22050);
     }
 
+    private static bool WaitUntil(Func<bool> condition, double seconds)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > end) return false;
+            Thread.Sleep(20);
+        }
+        return true;
+    }
+
     [AudioFact]
     public void VoicesOverlapLoopPauseAndGiveBackTheirInstances()
     {
@@ -35,11 +46,9 @@ public class DesktopAudioTests
         Assert.False(loop.IsPlaying);
         var pausedAt = loop.Position;
 
-        // Well past the one-shots' end.
-        Thread.Sleep(700);
+        // The sound server may take a moment to start its stream, so the one-shots get a generous while to end.
+        Assert.True(WaitUntil(() => !first.IsPlaying && !second.IsPlaying, seconds: 5), "one-shots of 0.25 s still play after 5 s");
         audio.Update();
-        Assert.False(first.IsPlaying);
-        Assert.False(second.IsPlaying);
         Assert.Equal(1, audio.ActiveVoiceCount);
         Assert.Equal(pausedAt, loop.Position);
 
