@@ -186,7 +186,7 @@ public static class Program
 
         /// <summary>
         /// Prints, for every pair, how far apart the sounds are in spectrum and in envelope (mean dB
-        /// difference of <see cref="ClipFeatures"/>), closest pairs first.
+        /// differences of <see cref="ClipFeatures"/>), closest envelopes first.
         /// </summary>
         public int Compare(IReadOnlyList<string> ids)
         {
@@ -198,7 +198,7 @@ public static class Program
                         ClipFeatures.SpectralDistance(features[i].F, features[j].F),
                         ClipFeatures.EnvelopeDistance(features[i].F, features[j].F)));
             Console.WriteLine("a                        b                        spectrum_dB  envelope_dB");
-            foreach (var p in pairs.OrderBy(p => Math.Min(p.Spectrum, p.Envelope)))
+            foreach (var p in pairs.OrderBy(p => p.Envelope))
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{p.A,-24} {p.B,-24} {p.Spectrum,11:0.0} {p.Envelope,12:0.0}"));
             return 0;
         }

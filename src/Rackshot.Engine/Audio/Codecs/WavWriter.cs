@@ -3,7 +3,10 @@ using Rackshot.Engine.Assets;
 
 namespace Rackshot.Engine.Audio.Codecs;
 
-/// <summary>Writes an <see cref="AudioClip"/> as a RIFF/WAVE file. Integer formats round and clip; no dither, so output repeats exactly.</summary>
+/// <summary>
+/// Writes an <see cref="AudioClip"/> as a RIFF/WAVE file. Integer formats scale by 2^(bits-1) as the reader
+/// does, round, and clip +1.0 to the largest code; no dither, so output repeats exactly.
+/// </summary>
 public static class WavWriter
 {
     public static void WriteFile(string path, AudioClip clip, WavSampleFormat format = WavSampleFormat.Pcm16)
@@ -37,10 +40,10 @@ public static class WavWriter
             switch (format)
             {
                 case WavSampleFormat.Pcm16:
-                    BinaryPrimitives.WriteInt16LittleEndian(s[pos..], (short)Math.Clamp(MathF.Round(v * 32767f), -32768, 32767));
+                    BinaryPrimitives.WriteInt16LittleEndian(s[pos..], (short)Math.Clamp(MathF.Round(v * 32768f), -32768, 32767));
                     break;
                 case WavSampleFormat.Pcm24:
-                    var i = (int)Math.Clamp(Math.Round(v * 8388607.0), -8388608, 8388607);
+                    var i = (int)Math.Clamp(Math.Round(v * 8388608.0), -8388608, 8388607);
                     s[pos] = (byte)i;
                     s[pos + 1] = (byte)(i >> 8);
                     s[pos + 2] = (byte)(i >> 16);
