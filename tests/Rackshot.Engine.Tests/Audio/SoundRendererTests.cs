@@ -89,6 +89,19 @@ public class SoundRendererTests
         Assert.True(stats.DcOffset < 1e-6);
     }
 
+    [Theory]
+    [InlineData("""{ "type": "tone", "freq": 100 }""")]              // comes round in phase: whole cycles in the blend's distance
+    [InlineData("""{ "type": "tone", "freq": 100.5 }""")]            // a quarter cycle out at the seam
+    [InlineData("""{ "type": "noise", "color": "pink" }""")]         // unrelated stretches
+    public void LoopKeepsItsLevelThroughTheCrossfade(string layer)
+    {
+        var clip = Render($$"""{ "seed": 4, "length": 0.5, "loop": true, "crossfade": 0.2, "layers": [ {{layer}} ] }""");
+        // Level of the middle of the blend against the untouched rest of the loop.
+        var blend = RmsDb(clip.Samples.AsSpan((int)(0.07 * Rate), (int)(0.06 * Rate)));
+        var rest = RmsDb(clip.Samples.AsSpan((int)(0.25 * Rate), (int)(0.25 * Rate)));
+        Assert.InRange(blend - rest, -1, 1);
+    }
+
     [Fact]
     public void SeamMeasureFindsTheClickOfALoopCutWithoutCrossfade()
     {

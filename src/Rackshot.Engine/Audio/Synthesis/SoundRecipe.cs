@@ -19,6 +19,10 @@ public sealed class SoundRecipe
     /// <summary>1 (mono) or 2 (stereo).</summary>
     public int Channels { get; init; } = 1;
 
+    /// <summary>
+    /// Render a loop. Steady tones and modulators in a loop should fit whole cycles into its length: a tone
+    /// that comes round in anti-phase cancels itself in the crossfade, which no fade law can prevent.
+    /// </summary>
     public bool Loop { get; init; }
 
     /// <summary>Length of the loop seam's crossfade, in seconds.</summary>

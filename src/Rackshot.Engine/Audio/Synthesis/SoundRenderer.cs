@@ -133,20 +133,33 @@ public static class SoundRenderer
     /// <summary>
     /// Makes frames [preroll, preroll + loop) of <paramref name="x"/> a seamless loop, written at its start:
     /// the first <paramref name="crossfade"/> frames blend from what follows the loop's end into the head,
-    /// so the last frame runs on into the first exactly as the rendered signal ran on. Equal-power fades
-    /// keep noise loops at an even level through the blend.
+    /// so the last frame runs on into the first exactly as the rendered signal ran on. The fade law keeps the
+    /// level even for whatever the two blended stretches are: equal power for unrelated noise, equal gain
+    /// for a tone that comes round in phase, in between by their measured correlation.
     /// </summary>
     private static void CloseLoop(float[] x, int preroll, int loop, int crossfade)
     {
+        double headEnergy = 0, tailEnergy = 0, cross = 0;
+        for (var n = 0; n < crossfade; n++)
+        {
+            double h = x[preroll + n], t = x[preroll + loop + n];
+            headEnergy += h * h;
+            tailEnergy += t * t;
+            cross += h * t;
+        }
+        // Strongly opposed stretches would need a large boost mid-fade; cap the correlation there.
+        var rho = headEnergy > 0 && tailEnergy > 0 ? Math.Clamp(cross / Math.Sqrt(headEnergy * tailEnergy), -0.5, 1) : 0;
+
         // Reads stay at or ahead of the write index, so the shift can be done in place.
         for (var n = 0; n < loop; n++)
         {
             var head = x[preroll + n];
             if (n < crossfade)
             {
-                var t = (n + 0.5) / crossfade * Math.PI / 2;
+                var theta = (n + 0.5) / crossfade * Math.PI / 2;
+                var norm = 1 / Math.Sqrt(1 + rho * Math.Sin(2 * theta));
                 var tail = x[preroll + loop + n];
-                x[n] = (float)(head * Math.Sin(t) + tail * Math.Cos(t));
+                x[n] = (float)(norm * (head * Math.Sin(theta) + tail * Math.Cos(theta)));
             }
             else x[n] = head;
         }
