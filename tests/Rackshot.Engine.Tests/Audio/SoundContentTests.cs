@@ -34,8 +34,8 @@ public class SoundContentTests
         var clip = Library.Clip(id);
         var s = ClipStats.Measure(clip);
 
-        Assert.True(s.PeakDbfs <= -1 + 1e-4, $"{id}: peak {s.PeakDbfs:0.000} dBFS");
-        Assert.Equal(recipe.PeakDb, s.PeakDbfs, 2);
+        Assert.True(s.PeakDbfs <= -1, $"{id}: peak {s.PeakDbfs:0.000} dBFS");
+        Assert.InRange(s.PeakDbfs, recipe.PeakDb - 0.01, recipe.PeakDb);
         Assert.True(s.DcOffset < 1e-4, $"{id}: offset {s.DcOffset:0.0e0}");
         Assert.Equal(SoundRenderer.Render(SoundRecipeParser.Parse(Library.Text(id), id), id).Samples, clip.Samples);
 
@@ -112,6 +112,24 @@ public class SoundContentTests
         var spec = ClipFeatures.SpectralDistance(original, copy);
         var env = ClipFeatures.EnvelopeDistance(original, copy);
         Assert.True(spec > 2 && env < MinEnvelopeDb, $"the copy is brighter (spectrum {spec:0.0} dB) with the same envelope ({env:0.0} dB)");
+    }
+
+    [Fact]
+    public void MotorSpinUpArrivesAtTheRunningLoopsPitch()
+    {
+        // The game plays the spin-up and then the loop: the buzz must not jump in pitch between them.
+        static double Strongest(float[] x, double from, double seconds)
+        {
+            var window = x.AsSpan((int)(from * SoundRecipe.SampleRate), (int)(seconds * SoundRecipe.SampleRate)).ToArray();
+            return Enumerable.Range(100, 300).MaxBy(hz => AudioTestKit.ToneLevelDb(window, hz));
+        }
+
+        var up = ClipStats.Mono(Library.Clip("motor_spin_up"));
+        var loop = ClipStats.Mono(Library.Clip("motor_loop"));
+        var running = Strongest(loop, 0, 0.5);
+        Assert.InRange(Strongest(up, 1.1, 0.1), running - 3, running + 3);
+        var down = ClipStats.Mono(Library.Clip("motor_spin_down"));
+        Assert.InRange(Strongest(down, 0, 0.05), running - 6, running + 6);
     }
 
     private static double Metric(string id, string metric)

@@ -1,5 +1,6 @@
 using Rackshot.Engine.Assets;
 using Rackshot.Engine.Audio.Analysis;
+using Rackshot.Engine.Audio.Codecs;
 using Rackshot.Engine.Audio.Synthesis;
 using static Rackshot.Engine.Tests.Audio.AudioTestKit;
 
@@ -34,7 +35,10 @@ public class SoundRendererTests
     public void ClipIsNormalisedToItsPeak(string peakField, double expectedDb)
     {
         var clip = Render(Shot.Replace("\"seed\": 11,", "\"seed\": 11, " + peakField));
-        Assert.Equal(expectedDb, ClipStats.Measure(clip).PeakDbfs, 4);
+        Assert.InRange(ClipStats.Measure(clip).PeakDbfs, expectedDb - 0.002, expectedDb);
+        // Written as 16-bit, rounding must not carry it over the target.
+        var pcm = WavReader.Read(WavWriter.Encode(clip, WavSampleFormat.Pcm16), "clip.wav", "clip");
+        Assert.True(ClipStats.Measure(pcm).PeakDbfs <= expectedDb, $"16-bit peak {ClipStats.Measure(pcm).PeakDbfs:0.00000} dBFS");
     }
 
     [Fact]

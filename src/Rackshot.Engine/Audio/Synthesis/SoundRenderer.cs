@@ -80,7 +80,9 @@ public static class SoundRenderer
         }
 
         var peak = Math.Max(SoftClip.Peak(left.AsSpan(0, frames)), stereo ? SoftClip.Peak(right.AsSpan(0, frames)) : 0f);
-        var gain = peak > 0 ? (float)(Math.Pow(10, recipe.PeakDb / 20) / peak) : 0f;
+        // Half a 16-bit step under the target, so that a 16-bit file of the clip still peaks at or under it.
+        var target = Math.Pow(10, recipe.PeakDb / 20) - 0.5 / 32768;
+        var gain = peak > 0 ? (float)(target / peak) : 0f;
         var channels = stereo ? 2 : 1;
         var samples = new float[frames * channels];
         for (var n = 0; n < frames; n++)
