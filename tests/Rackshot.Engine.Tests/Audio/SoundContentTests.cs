@@ -48,13 +48,8 @@ public class SoundContentTests
 
         var lastOnset = recipe.Layers.Max(l => l.At + (l.Repeat is { } r ? r.Every * (r.Count - 1) * Math.Max(1, r.Scale) : 0));
         Assert.InRange(clip.FrameCount, (int)(Math.Min(lastOnset, recipe.Length) * SoundRecipe.SampleRate), (int)Math.Round(recipe.Length * SoundRecipe.SampleRate));
-        // Died away before its end: the 10 ms before the closing fade are at least 40 dB under the peak.
-        var mono = ClipStats.Mono(clip);
-        var fade = SoundRecipe.SampleRate / 200;
-        var window = SoundRecipe.SampleRate / 100;
-        var tail = mono.AsSpan(Math.Max(0, mono.Length - fade - window), Math.Min(mono.Length, window));
-        var tailDb = ClipStats.Db(Math.Sqrt(tail.ToArray().Average(v => v * (double)v))) - s.PeakDbfs;
-        Assert.True(tailDb < -40, $"{id}: tail at {tailDb:0.0} dB under the peak, cut off by its length of {recipe.Length} s");
+        // Died away before its end: had the length cut it short, its last 20 ms would still be loud.
+        Assert.True(s.TailDb < -40, $"{id}: last 20 ms at {s.TailDb:0.0} dB under the peak, cut off by its length of {recipe.Length} s");
     }
 
     public static TheoryData<string, string> GunKit

@@ -52,7 +52,8 @@ public class SoundRecipeParserTests
     public static TheoryData<string, string[]> Faults => new()
     {
         { """{ "length": 1, "layers": [ { "type": "noise" } ] }""", ["field 'seed'", "is required"] },
-        { """{ "seed": 1, "lenght": 1, "layers": [ { "type": "noise" } ] }""", ["field 'length'", "is required"] },
+        { """{ "seed": 1, "lenght": 1, "layers": [ { "type": "noise" } ] }""", ["field 'lenght'", "is not a field", "length"] },
+        { """{ "seed": 1, "layers": [ { "type": "noise" } ] }""", ["field 'length'", "is required"] },
         { """{ "seed": 1, "length": 1, "layer": [], "layers": [ { "type": "noise" } ] }""", ["field 'layer'", "is not a field", "known:"] },
         { """{ "seed": 1, "length": 1, "layers": [] }""", ["field 'layers'", "at least one layer"] },
         { """{ "seed": 1, "length": 40, "layers": [ { "type": "noise" } ] }""", ["field 'length'", "from 0.01 to 30 s", "got 40"] },

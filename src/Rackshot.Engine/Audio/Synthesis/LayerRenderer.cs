@@ -24,19 +24,12 @@ internal static class LayerRenderer
         {
             var jitterDraw = timing.White();
             var detuneDraw = timing.White();
-            var jitter = hit > 0 && repeat is not null ? repeat.Jitter * interval * jitterDraw : 0;
-            var cents = hit > 0 && repeat is not null ? repeat.Detune * detuneDraw : 0;
+            // Later hits move by up to a fraction of the interval that led to them.
+            var jitter = hit > 0 ? repeat!.Jitter * (interval / repeat.Scale) * jitterDraw : 0;
+            var cents = hit > 0 ? repeat!.Detune * detuneDraw : 0;
             var start = (int)Math.Round((layer.At + offset + jitter) * sampleRate);
-            if (hit > 0)
-            {
-                offset += interval;
-                interval *= repeat!.Scale;
-            }
-            else if (repeat is not null)
-            {
-                offset = repeat.Every;
-                interval = repeat.Every * repeat.Scale;
-            }
+            offset += interval;
+            if (repeat is not null) interval *= repeat.Scale;
             if (start >= total) continue;
             start = Math.Max(0, start);
 

@@ -68,6 +68,9 @@ public static class SoundRecipeParser
 
     private static SoundRecipe Read(RecipeObjectReader r)
     {
+        // A misspelt top-level field is named as such before it can show up as a missing one.
+        r.Allow("seed", "length", "channels", "loop", "crossfade", "preroll", "peak", "drive", "filters", "echo", "reverb", "layers");
+        r.RefuseUnknown();
         var length = r.RequiredNumber("length", 0.01, MaxLength, "s");
         var loop = r.Boolean("loop", false);
         var crossfade = r.Number("crossfade", 0.05, 0.001, 2, "s");
