@@ -41,7 +41,7 @@ internal sealed class SequenceNode : TweenNode
     internal override bool Render(double time, bool callbacks)
     {
         if (TargetDead) return false;
-        if (time < delay)
+        if (time < delay - TimeEpsilon)
         {
             return !started || GoTo(0, 0, false);
         }
@@ -64,7 +64,7 @@ internal sealed class SequenceNode : TweenNode
         }
         else
         {
-            SplitLoops(time - delay, timeline, out loop, out var local);
+            SplitLoops(Math.Max(0, time - delay), timeline, out loop, out var local);
             var p = IsBackward(loop) ? timeline - local : local;
             var e = Easing.Evaluate(ease, (float)(p / timeline));
             position = e == 1f ? timeline : e * timeline;
@@ -149,10 +149,11 @@ internal sealed class SequenceNode : TweenNode
             {
                 var c = children[i];
                 var start = c.sequenceStart;
-                if (to < start) break;
+                if (to < start - TimeEpsilon) break;
                 var full = c.FullDuration;
                 if (c.completed && from >= start + full) continue;
-                var local = Math.Min(to - start, full);
+                var local = Math.Max(0, to - start);
+                if (local >= full - TimeEpsilon) local = full;
                 if (!c.Render(local, callbacks)) return false;
                 if (killed) return true;
                 if (local >= full && !c.completed)

@@ -11,6 +11,12 @@ namespace Rackshot.Engine.Tweening;
 /// </summary>
 internal abstract class TweenNode
 {
+    /// <summary>
+    /// Slack when comparing clock time with delays and ends: frame steps and durations are single
+    /// precision, and 6 × 0.05f falls just short of 0.3f. A millionth of a second is never seen.
+    /// </summary>
+    internal const double TimeEpsilon = 1e-6;
+
     internal TweenManager manager = null!;
     internal int version = 1;
     internal int slot = -1;
@@ -77,7 +83,7 @@ internal abstract class TweenNode
     {
         position += dt;
         var full = FullDuration;
-        var done = position >= full;
+        var done = position >= full - TimeEpsilon;
         if (done) position = full;
         var v = version;
         if (!Render(position, true))

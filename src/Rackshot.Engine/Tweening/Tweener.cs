@@ -67,7 +67,7 @@ internal sealed class Tweener : TweenNode
     internal override bool Render(double time, bool callbacks)
     {
         if (TargetDead) return false;
-        if (time < delay)
+        if (time < delay - TimeEpsilon)
         {
             // Only a sequence playing backwards brings a started tween back into its delay.
             return !started || Apply(0f);
@@ -89,7 +89,7 @@ internal sealed class Tweener : TweenNode
         }
         else
         {
-            SplitLoops(time - delay, duration, out var loop, out var local);
+            SplitLoops(Math.Max(0, time - delay), duration, out var loop, out var local);
             raw = (float)(local / duration);
             if (IsBackward(loop)) raw = 1f - raw;
         }
