@@ -1,1 +1,8 @@
-public static class BenchProgram { public static void Main() { } }
+using BenchmarkDotNet.Running;
+
+namespace Rackshot.Benchmarks;
+
+public static class BenchProgram
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
+}

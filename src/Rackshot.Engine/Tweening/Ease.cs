@@ -5,7 +5,7 @@ namespace Rackshot.Engine.Tweening;
 /// Back and Elastic overshoot in between. A tween for which no ease is named uses
 /// <see cref="OutQuad"/>; a sequence uses <see cref="Linear"/> unless told otherwise.
 /// </summary>
-public enum Ease
+public enum Ease : byte
 {
     Linear,
     InSine,

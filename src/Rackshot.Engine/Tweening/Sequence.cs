@@ -30,7 +30,7 @@ public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
     public Sequence Append(Tween tween)
     {
         var s = Building(nameof(Append));
-        return AddChild(s, tween, s.timeline);
+        return AddChild(s, tween, s.duration);
     }
 
     /// <summary>Adds <paramref name="tween"/> at the start of the previously added item, to play together with it.</summary>
@@ -52,8 +52,8 @@ public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
     {
         var s = Building(nameof(AppendInterval));
         var length = CheckTime(seconds, nameof(seconds));
-        s.lastStart = s.timeline;
-        s.timeline += length;
+        s.lastStart = s.duration;
+        s.SetDuration(s.duration + length);
         return this;
     }
 
@@ -61,7 +61,7 @@ public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
     public Sequence AppendCallback(Action callback)
     {
         var s = Building(nameof(AppendCallback));
-        return AddChild(s, Callback(callback), s.timeline);
+        return AddChild(s, Callback(callback), s.duration);
     }
 
     /// <summary>Runs <paramref name="callback"/> when the timeline reaches <paramref name="atSeconds"/>.</summary>

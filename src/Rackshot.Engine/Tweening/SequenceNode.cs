@@ -14,9 +14,6 @@ internal sealed class SequenceNode : TweenNode
     internal TweenNode[] children = new TweenNode[8];
     internal int childCount;
 
-    /// <summary>Length of the timeline (one loop).</summary>
-    internal double timeline;
-
     /// <summary>Where <see cref="Sequence.Join"/> places the next child: the start of the last one added.</summary>
     internal double lastStart;
 
@@ -24,8 +21,6 @@ internal sealed class SequenceNode : TweenNode
     private double lastPosition;
 
     internal override bool IsSequence => true;
-
-    internal override double LoopDuration => timeline;
 
     internal void Add(TweenNode child, double at)
     {
@@ -35,7 +30,7 @@ internal sealed class SequenceNode : TweenNode
         children[childCount++] = child;
         lastStart = at;
         var end = at + child.FullDuration;
-        if (end > timeline) timeline = end;
+        if (end > duration) SetDuration(end);
     }
 
     internal override bool Render(double time, bool callbacks)
@@ -55,20 +50,11 @@ internal sealed class SequenceNode : TweenNode
                 if (killed) return true;
             }
         }
-        double position;
-        int loop;
-        if (timeline <= 0)
-        {
-            loop = 0;
-            position = 0;
-        }
-        else
-        {
-            SplitLoops(Math.Max(0, time - delay), timeline, out loop, out var local);
-            var p = IsBackward(loop) ? timeline - local : local;
-            var e = Easing.Evaluate(ease, (float)(p / timeline));
-            position = e == 1f ? timeline : e * timeline;
-        }
+        var t = time - delay;
+        var raw = Progress(t > 0 ? t : 0, out var loop);
+        if (IsBackward(loop)) raw = 1f - raw;
+        var e = Easing.Evaluate(ease, raw);
+        var position = e == 1f ? duration : e * duration;
         if (!GoTo(loop, position, callbacks)) return false;
         if (callbacks && !killed) onUpdate?.Invoke();
         return true;
@@ -93,7 +79,6 @@ internal sealed class SequenceNode : TweenNode
         ease = Ease.Linear;
         Array.Clear(children, 0, childCount);
         childCount = 0;
-        timeline = 0;
         lastStart = 0;
         lastLoop = 0;
         lastPosition = 0;
@@ -105,7 +90,7 @@ internal sealed class SequenceNode : TweenNode
         while (lastLoop < loop)
         {
             // Finish the loop we were in, then enter the next one.
-            var end = IsBackward(lastLoop) ? 0 : timeline;
+            var end = IsBackward(lastLoop) ? 0 : duration;
             if (!Move(lastPosition, end, callbacks)) return false;
             if (killed) return true;
             lastLoop++;
@@ -122,13 +107,13 @@ internal sealed class SequenceNode : TweenNode
         while (lastLoop > loop)
         {
             // Only a parent playing backwards takes a nested sequence back through its loops.
-            var begin = IsBackward(lastLoop) ? timeline : 0;
+            var begin = IsBackward(lastLoop) ? duration : 0;
             if (!Move(lastPosition, begin, false)) return false;
             lastLoop--;
             if (loopType == LoopType.Restart)
             {
-                if (!Move(0, timeline, false)) return false;
-                lastPosition = timeline;
+                if (!Move(0, duration, false)) return false;
+                lastPosition = duration;
             }
             else
             {

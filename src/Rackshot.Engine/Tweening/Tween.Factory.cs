@@ -81,10 +81,11 @@ public readonly partial struct Tween
             throw new ArgumentOutOfRangeException(durationName, duration, "A tween needs a finite duration of 0 seconds or more.");
         var t = TweenManager.Current.RentTweener();
         t.property = property;
+        PropertyAccess.Bind(t);
         t.target = target;
         t.engineTarget = target as EngineObject;
         t.endValue = end;
-        t.duration = duration;
+        t.SetDuration(duration);
         return t;
     }
 

@@ -67,7 +67,7 @@ public readonly partial struct Tween : ITweenHandle, IEquatable<Tween>
         if (t.Lanes != lanes)
             throw new ArgumentException($"From takes a value of {t.Lanes} component(s) for a {t.property} tween, not {lanes}.", nameof(value));
         t.hasFrom = true;
-        t.from = value;
+        t.startValue = value;
         return this;
     }
 }

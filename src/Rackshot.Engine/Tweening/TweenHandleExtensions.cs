@@ -31,6 +31,7 @@ public static class TweenHandleExtensions
         {
             NotInSequence(n, nameof(SetDelay));
             n.delay = seconds;
+            n.RefreshFastWindow();
         }
         return handle;
     }
@@ -44,6 +45,7 @@ public static class TweenHandleExtensions
             NotInSequence(n, nameof(SetLoops));
             n.loops = loops;
             n.loopType = type;
+            n.RefreshFastWindow();
         }
         return handle;
     }

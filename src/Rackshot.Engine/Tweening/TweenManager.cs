@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Rackshot.Engine.Hosting;
 
 namespace Rackshot.Engine.Tweening;
@@ -29,6 +30,7 @@ internal sealed class TweenManager : IFrameTicker
     private int count;
     private bool holes;
     private int busy;
+    private int cursor;
     private int tweenCapacity = DefaultTweenCapacity;
     private int sequenceCapacity = DefaultSequenceCapacity;
 
@@ -218,24 +220,24 @@ internal sealed class TweenManager : IFrameTicker
         Enter();
         try
         {
-            for (var i = 0; i < n; i++)
+            // The walk sits outside the try, so the loop keeps its state in registers; a failure
+            // resumes the walk after the tween that failed.
+            cursor = 0;
+            while (cursor < n)
             {
-                var node = active[i];
-                if (node is null || node.paused) continue;
-                if (node.completed)
-                {
-                    // A kept tween rests until killed; one whose target is gone is dropped.
-                    if (node.TargetDead) node.Kill(callbacks: false);
-                    continue;
-                }
                 try
                 {
-                    node.Advance((node.scaledTime ? scaled : unscaled) * node.timeScale);
+                    AdvanceFromCursor(n, unscaled, scaled);
                 }
                 catch (Exception e)
                 {
-                    engine.Log.Error($"[Tween] The {node.Describe()} failed and was killed: {e.GetType().Name}: {e.Message}");
-                    node.Kill(callbacks: false);
+                    var node = active[cursor];
+                    if (node is not null)
+                    {
+                        engine.Log.Error($"[Tween] The {node.Describe()} failed and was killed: {e.GetType().Name}: {e.Message}");
+                        node.Kill(callbacks: false);
+                    }
+                    cursor++;
                 }
             }
         }
@@ -244,6 +246,28 @@ internal sealed class TweenManager : IFrameTicker
             if (holes) Compact();
             Exit();
         }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void AdvanceFromCursor(int n, double unscaled, double scaled)
+    {
+        for (var i = cursor; i < n; i++)
+        {
+            cursor = i;
+            // Read through the field: a callback may grow the array.
+            var node = active[i];
+            if (node is null || node.paused) continue;
+            if (node.completed)
+            {
+                // A kept tween rests until killed; one whose target is gone is dropped.
+                if (node.TargetDead) node.Kill(callbacks: false);
+                continue;
+            }
+            var dt = (node.scaledTime ? scaled : unscaled) * node.timeScale;
+            if (node is Tweener tweener) tweener.Step(dt);
+            else node.Advance(dt);
+        }
+        cursor = n;
     }
 
     private void Register(TweenNode node)

@@ -27,7 +27,9 @@ internal abstract class TweenNode
     internal EngineObject? engineTarget;
 
     internal float delay;
-    internal float duration;
+    /// <summary>Length of one loop: a tweener's duration, a sequence's timeline. Set through <see cref="SetDuration"/>.</summary>
+    internal double duration;
+    internal double inverseDuration;
     internal int loops = 1;
     internal LoopType loopType;
     internal Ease ease;
@@ -49,15 +51,12 @@ internal abstract class TweenNode
 
     internal abstract bool IsSequence { get; }
 
-    /// <summary>Length of one loop (a tweener's duration, a sequence's timeline).</summary>
-    internal abstract double LoopDuration { get; }
-
     /// <summary>Delay plus every loop; infinite for endless loops. Loops of a zero-length node count as one.</summary>
     internal double FullDuration
     {
         get
         {
-            var d = LoopDuration;
+            var d = duration;
             if (d <= 0) return delay;
             return loops < 0 ? double.PositiveInfinity : delay + d * loops;
         }
@@ -114,7 +113,7 @@ internal abstract class TweenNode
         var end = FullDuration;
         if (double.IsPositiveInfinity(end))
         {
-            var d = LoopDuration;
+            var d = duration;
             var inLoops = Math.Max(0, position - delay);
             end = delay + (Math.Floor(inLoops / d) + 1) * d;
         }
@@ -163,24 +162,39 @@ internal abstract class TweenNode
     {
     }
 
-    /// <summary>Splits <paramref name="t"/> (seconds after the delay) into a loop number and the time inside it.</summary>
-    internal void SplitLoops(double t, double d, out int loop, out double local)
+    /// <summary>Tweeners cache when their short per-frame path applies; see <see cref="Tweener.Step"/>.</summary>
+    internal virtual void RefreshFastWindow()
     {
-        if (d <= 0)
+    }
+
+    internal void SetDuration(double d)
+    {
+        duration = d;
+        inverseDuration = d > 0 ? 1 / d : 0;
+    }
+
+    /// <summary>
+    /// Splits <paramref name="t"/> (seconds after the delay, not negative) into the loop it falls in
+    /// and the progress through that loop, 0–1, before any yoyo reversal. A zero-length node is at its end.
+    /// </summary>
+    internal float Progress(double t, out int loop)
+    {
+        var d = duration;
+        if (t < d || loops == 1 || d <= 0)
         {
+            // The first loop, the common case: no division.
             loop = 0;
-            local = 0;
-            return;
+            return t >= d ? 1f : (float)(t * inverseDuration);
         }
         if (loops > 0 && t >= d * loops)
         {
             loop = loops - 1;
-            local = d;
-            return;
+            return 1f;
         }
-        var k = Math.Floor(t / d);
+        var k = Math.Floor(t * inverseDuration);
         loop = k >= int.MaxValue ? int.MaxValue - 1 : (int)k;
-        local = Math.Clamp(t - k * d, 0, d);
+        var local = (float)((t - k * d) * inverseDuration);
+        return local < 0f ? 0f : local > 1f ? 1f : local;
     }
 
     internal bool IsBackward(int loop) => loopType == LoopType.Yoyo && (loop & 1) == 1;
@@ -194,7 +208,7 @@ internal abstract class TweenNode
         target = null;
         engineTarget = null;
         delay = 0;
-        duration = 0;
+        SetDuration(0);
         loops = 1;
         loopType = LoopType.Restart;
         timeScale = 1f;

@@ -1,8 +1,5 @@
 using System.Buffers;
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using Rackshot.Engine.Core;
-using Rackshot.Engine.Ui;
 using Color = Rackshot.Engine.Maths.Color;
 
 namespace Rackshot.Engine.Tweening;
@@ -12,13 +9,20 @@ namespace Rackshot.Engine.Tweening;
 /// read when the tween starts (after its delay, or when its sequence reaches it), not when it is
 /// made, so tweens appended one after another each start where the previous one ended.
 /// </summary>
-internal sealed class Tweener : TweenNode
+internal sealed unsafe class Tweener : TweenNode
 {
     internal TweenProperty property;
+    internal delegate*<Tweener, Vector4> reader;
+    internal delegate*<Tweener, void> writer;
+
+    /// <summary>The value being written (passed to the writer through the node, not the stack).</summary>
+    internal Vector4 value;
+
+    /// <summary>Clock time up to which <see cref="Step"/> may take its short way (see <see cref="RefreshFastWindow"/>).</summary>
+    private double fastUntil = double.NegativeInfinity;
     internal TweenShape shape;
     internal bool relative;
     internal bool hasFrom;
-    internal Vector4 from;
     internal Vector4 startValue;
     internal Vector4 endValue;
     internal Vector4 change;
@@ -46,8 +50,6 @@ internal sealed class Tweener : TweenNode
 
     internal override bool IsSequence => false;
 
-    internal override double LoopDuration => duration;
-
     /// <summary>Number of Vector4 lanes the property uses (1 scalar, 2, 3 or 4).</summary>
     internal int Lanes => property switch
     {
@@ -64,6 +66,62 @@ internal sealed class Tweener : TweenNode
         onComplete?.Invoke();
     }
 
+    /// <summary>
+    /// Advances a free-standing tweener by <paramref name="dt"/>. The common frame (started, past its
+    /// delay, a straight move that does not end in this frame) is done here in one pass; everything
+    /// else goes through <see cref="TweenNode.Advance"/>, which this matches value for value.
+    /// </summary>
+    internal void Step(double dt)
+    {
+        var time = position + dt;
+        if (time >= fastUntil || time < delay)
+        {
+            Advance(dt);
+            return;
+        }
+        position = time;
+        if (engineTarget is not null && engineTarget.IsDestroyed)
+        {
+            Kill(callbacks: false);
+            return;
+        }
+        var t = time - delay;
+        var d = duration;
+        float raw;
+        if (t < d)
+        {
+            raw = (float)(t * inverseDuration);
+        }
+        else
+        {
+            // A later loop; the window guarantees it is not past the last one.
+            var k = Math.Floor(t * inverseDuration);
+            raw = (float)((t - k * d) * inverseDuration);
+            raw = raw < 0f ? 0f : raw > 1f ? 1f : raw;
+            if (loopType == LoopType.Yoyo && ((long)k & 1) == 1) raw = 1f - raw;
+        }
+        var e = Easing.Evaluate(ease, raw);
+        value = e == 1f ? endValue : startValue + change * e;
+        writer(this);
+        onUpdate?.Invoke();
+    }
+
+    /// <summary>
+    /// Works out until when <see cref="Step"/> may take its short way: a started straight move, up to
+    /// the frame in which it ends. Called when the tween starts and when its loops or delay change.
+    /// </summary>
+    internal override void RefreshFastWindow()
+    {
+        if (!started || shape != TweenShape.Lerp || parent is not null)
+        {
+            fastUntil = double.NegativeInfinity;
+            return;
+        }
+        var d = duration;
+        if (loops < 0) fastUntil = d > 0 ? double.PositiveInfinity : double.NegativeInfinity;
+        else fastUntil = delay + d * loops - TimeEpsilon;
+    }
+
     internal override bool Render(double time, bool callbacks)
     {
         if (TargetDead) return false;
@@ -76,23 +134,16 @@ internal sealed class Tweener : TweenNode
         {
             if (!Startup()) return false;
             started = true;
+            RefreshFastWindow();
             if (callbacks && onStart is not null)
             {
                 onStart();
                 if (killed) return true;
             }
         }
-        float raw;
-        if (duration <= 0f)
-        {
-            raw = 1f;
-        }
-        else
-        {
-            SplitLoops(Math.Max(0, time - delay), duration, out var loop, out var local);
-            raw = (float)(local / duration);
-            if (IsBackward(loop)) raw = 1f - raw;
-        }
+        var t = time - delay;
+        var raw = Progress(t > 0 ? t : 0, out var loop);
+        if (IsBackward(loop)) raw = 1f - raw;
         if (!Apply(raw)) return false;
         if (callbacks) onUpdate?.Invoke();
         return true;
@@ -105,7 +156,7 @@ internal sealed class Tweener : TweenNode
     {
         if (TargetDead) return false;
         if (property == TweenProperty.None) return true;
-        startValue = hasFrom ? from : Read();
+        if (!hasFrom) startValue = reader(this);
         switch (shape)
         {
             case TweenShape.Lerp:
@@ -134,7 +185,7 @@ internal sealed class Tweener : TweenNode
             {
                 var e = Easing.Evaluate(ease, t);
                 // The ends are written exactly, not as start + change × 1.
-                v = e == 1f ? endValue : e == 0f ? startValue : startValue + change * e;
+                v = e == 1f ? endValue : startValue + change * e;
                 break;
             }
             case TweenShape.Punch:
@@ -158,7 +209,8 @@ internal sealed class Tweener : TweenNode
                 break;
             }
         }
-        Write(v);
+        value = v;
+        writer(this);
         return true;
     }
 
@@ -177,129 +229,17 @@ internal sealed class Tweener : TweenNode
         endValue = pathCount > 0 ? new Vector4(points[pathCount - (pathType == PathType.Linear ? 1 : 3)], 0f) : startValue;
     }
 
-    private Vector4 Read()
-    {
-        var t = target;
-        switch (property)
-        {
-            case TweenProperty.AnchorPos: return new Vector4(Unsafe.As<RectTransform>(t)!.AnchoredPosition, 0f, 0f);
-            case TweenProperty.AnchorPosX: return new Vector4(Unsafe.As<RectTransform>(t)!.AnchoredPosition.X, 0f, 0f, 0f);
-            case TweenProperty.AnchorPosY: return new Vector4(Unsafe.As<RectTransform>(t)!.AnchoredPosition.Y, 0f, 0f, 0f);
-            case TweenProperty.LocalPos: return new Vector4(Unsafe.As<Transform>(t)!.LocalPosition, 0f);
-            case TweenProperty.LocalPosX: return new Vector4(Unsafe.As<Transform>(t)!.LocalPosition.X, 0f, 0f, 0f);
-            case TweenProperty.LocalPosY: return new Vector4(Unsafe.As<Transform>(t)!.LocalPosition.Y, 0f, 0f, 0f);
-            case TweenProperty.WorldPos: return new Vector4(Unsafe.As<Transform>(t)!.Position, 0f);
-            case TweenProperty.WorldPosX: return new Vector4(Unsafe.As<Transform>(t)!.Position.X, 0f, 0f, 0f);
-            case TweenProperty.WorldPosY: return new Vector4(Unsafe.As<Transform>(t)!.Position.Y, 0f, 0f, 0f);
-            case TweenProperty.LocalEuler: return new Vector4(Unsafe.As<Transform>(t)!.LocalEulerAngles, 0f);
-            case TweenProperty.LocalScale: return new Vector4(Unsafe.As<Transform>(t)!.LocalScale, 0f);
-            case TweenProperty.FadeAlpha: return new Vector4(Unsafe.As<FadeGroup>(t)!.Alpha, 0f, 0f, 0f);
-            case TweenProperty.GraphicColor: return FromColor(Unsafe.As<Graphic>(t)!.Color);
-            case TweenProperty.GraphicAlpha: return new Vector4(Unsafe.As<Graphic>(t)!.Color.A, 0f, 0f, 0f);
-            case TweenProperty.ProgressValue: return new Vector4(Unsafe.As<ProgressBar>(t)!.Value, 0f, 0f, 0f);
-            case TweenProperty.CustomFloat: return new Vector4(Unsafe.As<Func<float>>(getter)!(), 0f, 0f, 0f);
-            case TweenProperty.CustomVector2: return new Vector4(Unsafe.As<Func<Vector2>>(getter)!(), 0f, 0f);
-            case TweenProperty.CustomVector3: return new Vector4(Unsafe.As<Func<Vector3>>(getter)!(), 0f);
-            case TweenProperty.CustomColor: return FromColor(Unsafe.As<Func<Color>>(getter)!());
-            default: return default;
-        }
-    }
-
-    private void Write(Vector4 v)
-    {
-        var t = target;
-        switch (property)
-        {
-            case TweenProperty.AnchorPos:
-                Unsafe.As<RectTransform>(t)!.AnchoredPosition = new Vector2(v.X, v.Y);
-                break;
-            case TweenProperty.AnchorPosX:
-            {
-                var r = Unsafe.As<RectTransform>(t)!;
-                r.AnchoredPosition = r.AnchoredPosition with { X = v.X };
-                break;
-            }
-            case TweenProperty.AnchorPosY:
-            {
-                var r = Unsafe.As<RectTransform>(t)!;
-                r.AnchoredPosition = r.AnchoredPosition with { Y = v.X };
-                break;
-            }
-            case TweenProperty.LocalPos:
-                Unsafe.As<Transform>(t)!.LocalPosition = AsVector3(v);
-                break;
-            case TweenProperty.LocalPosX:
-            {
-                var tr = Unsafe.As<Transform>(t)!;
-                tr.LocalPosition = tr.LocalPosition with { X = v.X };
-                break;
-            }
-            case TweenProperty.LocalPosY:
-            {
-                var tr = Unsafe.As<Transform>(t)!;
-                tr.LocalPosition = tr.LocalPosition with { Y = v.X };
-                break;
-            }
-            case TweenProperty.WorldPos:
-                Unsafe.As<Transform>(t)!.Position = AsVector3(v);
-                break;
-            case TweenProperty.WorldPosX:
-            {
-                var tr = Unsafe.As<Transform>(t)!;
-                tr.Position = tr.Position with { X = v.X };
-                break;
-            }
-            case TweenProperty.WorldPosY:
-            {
-                var tr = Unsafe.As<Transform>(t)!;
-                tr.Position = tr.Position with { Y = v.X };
-                break;
-            }
-            case TweenProperty.LocalEuler:
-                Unsafe.As<Transform>(t)!.LocalEulerAngles = AsVector3(v);
-                break;
-            case TweenProperty.LocalScale:
-                Unsafe.As<Transform>(t)!.LocalScale = AsVector3(v);
-                break;
-            case TweenProperty.FadeAlpha:
-                Unsafe.As<FadeGroup>(t)!.Alpha = v.X;
-                break;
-            case TweenProperty.GraphicColor:
-                Unsafe.As<Graphic>(t)!.Color = new Color(v.X, v.Y, v.Z, v.W);
-                break;
-            case TweenProperty.GraphicAlpha:
-            {
-                var g = Unsafe.As<Graphic>(t)!;
-                g.Color = g.Color with { A = v.X };
-                break;
-            }
-            case TweenProperty.ProgressValue:
-                Unsafe.As<ProgressBar>(t)!.Value = v.X;
-                break;
-            case TweenProperty.CustomFloat:
-                Unsafe.As<Action<float>>(setter)!(v.X);
-                break;
-            case TweenProperty.CustomVector2:
-                Unsafe.As<Action<Vector2>>(setter)!(new Vector2(v.X, v.Y));
-                break;
-            case TweenProperty.CustomVector3:
-                Unsafe.As<Action<Vector3>>(setter)!(AsVector3(v));
-                break;
-            case TweenProperty.CustomColor:
-                Unsafe.As<Action<Color>>(setter)!(new Color(v.X, v.Y, v.Z, v.W));
-                break;
-        }
-    }
-
     internal override void Reset()
     {
         base.Reset();
+        fastUntil = double.NegativeInfinity;
         ease = Ease.OutQuad;
         property = TweenProperty.None;
+        PropertyAccess.Bind(this);
         shape = TweenShape.Lerp;
         relative = false;
         hasFrom = false;
-        from = startValue = endValue = change = default;
+        startValue = endValue = change = value = default;
         getter = setter = null;
         action = null;
         punchMoves = 0;
