@@ -8,6 +8,8 @@ namespace Rackshot.Engine.Tweening;
 /// is "no tween": every call on it does nothing. Made by the <c>Tween…</c> extension methods of
 /// <see cref="TransformTweens"/> and <see cref="UiTweens"/>, by <see cref="To(Func{float}, Action{float}, float, float)"/>
 /// and <see cref="DelayedCall"/>; set up and controlled through <see cref="TweenHandleExtensions"/>.
+/// A tween starts in the tween step of the frame it is made in (after the frame's updates), runs on
+/// unscaled time unless told otherwise, and eases with <see cref="Ease.OutQuad"/> unless told otherwise.
 /// Main thread only.
 /// </summary>
 public readonly partial struct Tween : ITweenHandle, IEquatable<Tween>
@@ -26,7 +28,7 @@ public readonly partial struct Tween : ITweenHandle, IEquatable<Tween>
     /// <summary>
     /// Starts the tween from <paramref name="value"/> instead of the property's value when it starts
     /// (the property jumps there when the tween starts: after its delay, or when its sequence reaches
-    /// it). With <see cref="SetRelative"/> the end is counted from this value.
+    /// it). With <see cref="SetRelative"/> the end is counted from this value. Ignored once the tween has started.
     /// </summary>
     public Tween From(float value) => SetFrom(new Vector4(value, 0, 0, 0), 1);
 
@@ -41,7 +43,7 @@ public readonly partial struct Tween : ITweenHandle, IEquatable<Tween>
 
     /// <summary>
     /// Makes the end value an offset from the start value (a turn by +255° rather than to 255°; a
-    /// path's points and a jump's end counted from where it starts). Set before the tween starts.
+    /// path's points and a jump's end counted from where it starts). Ignored once the tween has started.
     /// </summary>
     public Tween SetRelative(bool relative = true)
     {
