@@ -9,7 +9,8 @@ namespace Rackshot.Engine.Tweening;
 /// <summary>
 /// Readers and writers of each tweenable property, chosen once when a tweener is made and called
 /// through function pointers every frame (no per-frame switch over the property). Values travel as
-/// Vector4; a one-axis property uses the x lane. The target's type was checked when the tween was made.
+/// Vector4 (a writer takes <see cref="Tweener.value"/>); a one-axis property uses the x lane. The
+/// target's type was checked when the tween was made.
 /// </summary>
 internal static unsafe class PropertyAccess
 {
@@ -59,7 +60,6 @@ internal static unsafe class PropertyAccess
 
     private static void WriteNone(Tweener t)
     {
-        var v = t.value;
     }
 
     private static Vector4 ReadAnchorPos(Tweener t) => new(Rect(t).AnchoredPosition, 0f, 0f);
