@@ -1,68 +1,176 @@
+using System.Runtime.InteropServices;
 using Rackshot.Content;
+using Rackshot.Content.Loading;
+using Rackshot.Demo;
+using Rackshot.Engine.Audio;
+using Rackshot.Engine.Automation;
+using Rackshot.Engine.Desktop;
 using Rackshot.Engine.Hosting;
 
 namespace Rackshot;
 
+/// <summary>
+/// The executable: reads the command line, picks the host (a window, or the headless host), wires
+/// the desktop services and runs. Exit codes: 0 normal end, 1 an unhandled exception ended the run
+/// (a crash log is written to the data folder) or a script line failed, 2 a bad command line.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var headless = false;
-        var frames = -1;
-        var fixedDt = 1.0 / 60.0;
-        for (var i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--headless":
-                    headless = true;
-                    break;
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n >= 0:
-                    frames = n;
-                    i++;
-                    break;
-                case "--fixed-dt" when i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var dt) && dt > 0:
-                    fixedDt = dt;
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine($"rackshot: unknown or incomplete option '{args[i]}' (try --headless --frames N)");
-                    return 2;
-            }
-        }
-        if (!headless)
-        {
-            Console.Error.WriteLine("rackshot: only --headless runs are available in this build");
-            return 2;
-        }
-        ContentLibrary content;
+        RunOptions options;
+        InputScript? script = null;
+        string dataDir;
         try
         {
-            content = ContentStartup.CreateLibrary(pixelsPerUnit: null);
+            options = CommandLine.Parse(args);
+            if (options.Help)
+            {
+                Console.Out.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+            dataDir = DataFolder.Prepare(DataFolder.Resolve(options.DataDir));
+            if (options.Script is not null)
+            {
+                if (!File.Exists(options.Script)) throw new CommandLineException($"--script {options.Script}: no such file");
+                script = InputScript.Load(options.Script);
+            }
+            if (!options.Headless && NoDisplay() is { } reason)
+                throw new CommandLineException($"{reason}; run with --headless to play without a window");
         }
-        catch (DirectoryNotFoundException e)
+        catch (CommandLineException e)
         {
-            Console.Error.WriteLine("rackshot: " + e.Message);
-            return 1;
+            return Fail(e.Message);
         }
-        using var host = new HeadlessHost(content.SceneSource, fixedStep: fixedDt);
-        var preparation = ContentStartup.Install(content, host.Engine);
+        catch (ScriptException e)
+        {
+            return Fail(e.Message);
+        }
+
+        GameEngine? engine = null;
         try
         {
-            host.Start();
-            for (var i = 0; i < (frames < 0 ? 60 : frames); i++)
-            {
-                host.Step();
-                if (preparation.Failed) break;
-            }
-            // Content is checked in full before a run counts as clean, however short the run.
-            preparation.Wait();
+            return options.Headless
+                ? RunHeadless(options, script, e => engine = e)
+                : RunWindowed(options, script, dataDir, e => engine = e);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            return Fail($"{e.Message}; run with --headless to play without a window");
         }
         catch (ContentErrors e)
         {
             Console.Error.WriteLine("rackshot: the content was refused: " + e.Message);
             return 1;
         }
-        return 0;
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine("rackshot: " + e.Message);
+            return 1;
+        }
+        catch (Exception e)
+        {
+            var log = CrashLog.Write(dataDir, e, engine);
+            Console.Error.WriteLine($"rackshot: {e.GetType().Name}: {e.Message.Split('\n')[0]}" + (log is null ? "" : $" (crash log: {log})"));
+            return 1;
+        }
+    }
+
+    private static int RunHeadless(RunOptions options, InputScript? script, Action<GameEngine> started)
+    {
+        var step = options.FixedDt > 0 ? options.FixedDt : 1.0 / 60.0;
+        using var host = new HeadlessHost(null, step, options.WindowWidth, options.WindowHeight);
+        var engine = host.Engine;
+        started(engine);
+        ConsoleLog.Attach(engine.Log, options.LogLevel);
+        var preparation = UseScenes(engine, options, pixelsPerUnit: null);
+        engine.Services.Register<IAudioBackend>(new RecordingAudioBackend { Muted = options.Mute });
+        var session = new RunSession(options, engine, script);
+        using var signals = StopSignals.Listen(session.RequestStop);
+        host.Start();
+        do
+        {
+            session.BeforeFrame(engine.Clock.UnscaledTime + step);
+            host.Step();
+        }
+        while (session.AfterFrame() && preparation?.Failed != true);
+        // Content is checked in full before a run counts as clean, however short the run.
+        preparation?.Wait();
+        return Finish(session, engine);
+    }
+
+    /// <summary>
+    /// The game's scenes from the content folder (checked in full in the background), or the desktop
+    /// host's self-test scene with <c>--demo</c>.
+    /// </summary>
+    private static ContentPreparation? UseScenes(GameEngine engine, RunOptions options, float? pixelsPerUnit)
+    {
+        if (options.Demo)
+        {
+            engine.Scenes.Source = DemoScene.Source();
+            return null;
+        }
+        var library = ContentStartup.CreateLibrary(pixelsPerUnit);
+        var preparation = ContentStartup.Install(library, engine);
+        engine.Scenes.Source = library.SceneSource;
+        return preparation;
+    }
+
+    /// <summary>Sprite pixels per canvas unit: twice the display scale of the starting window, so the 2× zoom stays crisp.</summary>
+    private static float RasterScale(RunOptions options) =>
+        2f * MathF.Max(options.WindowWidth, options.WindowHeight) / 1920f;
+
+    private static int RunWindowed(RunOptions options, InputScript? script, string dataDir, Action<GameEngine> started)
+    {
+        var engine = new GameEngine(new EngineOptions { FixedStep = options.FixedDt });
+        started(engine);
+        ConsoleLog.Attach(engine.Log, options.LogLevel);
+        var preparation = UseScenes(engine, options, RasterScale(options));
+        var session = new RunSession(options, engine, script);
+        using var host = new DesktopHost(engine, new DesktopOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            FixedStep = options.FixedDt,
+            Mute = options.Mute,
+            ScreenshotFolder = dataDir,
+        });
+        // A scripted run is driven by its script alone: a stray mouse over the window must not change it.
+        host.ReadDevices = script is null;
+        host.BeforeFrame = session.BeforeFrame;
+        host.AfterFrame = () => session.AfterFrame() && preparation?.Failed != true;
+        host.AfterDraw = () => session.AfterDraw(host.SaveScreenshot);
+        using var signals = StopSignals.Listen(() =>
+        {
+            session.RequestStop();
+            host.RequestStop();
+        });
+        host.Run();
+        preparation?.Wait();
+        return Finish(session, engine);
+    }
+
+    /// <summary>The end of every run: dump the state while the scenes still exist, then quit so components save.</summary>
+    private static int Finish(RunSession session, GameEngine engine)
+    {
+        session.WriteDump();
+        engine.Quit();
+        return session.ScriptErrors > 0 ? 1 : 0;
+    }
+
+    /// <summary>Why no window can open here, or null when a display looks available.</summary>
+    private static string? NoDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland)) return "no display (DISPLAY is not set)";
+        return null;
+    }
+
+    private static int Fail(string reason)
+    {
+        Console.Error.WriteLine($"rackshot: {reason}");
+        return 2;
     }
 }

@@ -23,6 +23,9 @@ public sealed class Scene
 
     public int RootCount => roots.Count;
 
+    /// <summary>The root object at <paramref name="index"/> (0 to <see cref="RootCount"/> - 1), for walks that must not allocate.</summary>
+    public SceneObject GetRoot(int index) => roots[index].SceneObject;
+
     public SceneObject[] GetRootObjects()
     {
         var result = new SceneObject[roots.Count];

@@ -1,0 +1,406 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Rackshot.Engine.Audio;
+using Rackshot.Engine.Desktop.Audio;
+using Rackshot.Engine.Desktop.Graphics;
+using Rackshot.Engine.Desktop.Input;
+using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Platform;
+
+namespace Rackshot.Engine.Desktop;
+
+/// <summary>
+/// Runs an engine in a MonoGame DesktopGL window: title "Rackshot", resizable, F11 or Alt+Enter
+/// for full screen, F12 for a screenshot into <see cref="DesktopOptions.ScreenshotFolder"/>.
+/// Each tick on the main thread: devices are read into the engine's input, <see cref="BeforeFrame"/>
+/// runs, the engine runs one frame, <see cref="AfterFrame"/> decides whether the run goes on, the
+/// UI is drawn, and <see cref="AfterDraw"/> may save the picture before it is shown.
+/// With a fixed step every frame advances exactly that much game time and the loop does not wait
+/// for the wall clock or the display. The engine pauses (<see cref="GameEngine.SetPaused"/>) and
+/// stops updating while the window is minimised, or in the background when
+/// <see cref="ScreenState.RunInBackground"/> is off.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly HostGame game;
+
+    public DesktopHost(GameEngine engine, DesktopOptions options)
+    {
+        Engine = engine;
+        Options = options;
+        try
+        {
+            game = new HostGame(this);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new DisplayUnavailableException($"could not open a window ({Describe(e)})", e);
+        }
+    }
+
+    public GameEngine Engine { get; }
+
+    public DesktopOptions Options { get; }
+
+    /// <summary>The sound output, once the window exists (a silent recorder when there is no sound device).</summary>
+    public IAudioBackend? Audio { get; private set; }
+
+    /// <summary>The UI renderer, once the window exists (masks plug in through it).</summary>
+    public CanvasRenderer? Renderer => game.Renderer;
+
+    /// <summary>When false, mouse, keyboard and gamepad are not read into the game (scripted runs); F11 and F12 still work.</summary>
+    public bool ReadDevices { get; set; } = true;
+
+    /// <summary>Before each engine frame, with the unscaled game time the frame will reach.</summary>
+    public Action<double>? BeforeFrame { get; set; }
+
+    /// <summary>After each engine frame; false ends the run once this frame has been drawn.</summary>
+    public Func<bool>? AfterFrame { get; set; }
+
+    /// <summary>After each frame is drawn and before it is shown; <see cref="SaveScreenshot"/> works here.</summary>
+    public Action? AfterDraw { get; set; }
+
+    /// <summary>Engine frames run so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Asks the loop to end after the current frame. Safe from any thread (signal handlers).</summary>
+    public void RequestStop() => game.StopRequested = true;
+
+    /// <summary>Opens the window, loads the first scene and runs until the game quits, the window closes or a stop is requested.</summary>
+    /// <exception cref="DisplayUnavailableException">The window or its OpenGL context could not be made.</exception>
+    public void Run()
+    {
+        try
+        {
+            game.Run();
+        }
+        catch (DisplayUnavailableException)
+        {
+            throw;
+        }
+        catch (Exception e) when (!game.WindowOpened && e is not OutOfMemoryException)
+        {
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            throw new DisplayUnavailableException($"could not open a window on display '{display}' ({Describe(e)})", e);
+        }
+        if (game.Failure is { } failure) ExceptionDispatchInfoThrow(failure);
+    }
+
+    /// <summary>Writes the back buffer as it was just drawn to a PNG file. Only from <see cref="AfterDraw"/>.</summary>
+    public void SaveScreenshot(string path) => game.SaveScreenshot(path);
+
+    public void Dispose()
+    {
+        (Audio as IDisposable)?.Dispose();
+        game.Dispose();
+    }
+
+    private static void ExceptionDispatchInfoThrow(Exception e) => System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+
+    private static string Describe(Exception e)
+    {
+        var inner = e;
+        while (inner.InnerException is not null) inner = inner.InnerException;
+        return inner.Message.Split('\n')[0].Trim();
+    }
+
+    private sealed class HostGame : Game
+    {
+        private readonly DesktopHost host;
+        private readonly GraphicsDeviceManager graphics;
+        private readonly DesktopInput input;
+        private readonly Stopwatch wall = Stopwatch.StartNew();
+        private Color[] backBuffer = [];
+        private readonly HashSet<Keys> hotkeysHeld = new();
+        private bool displayChanged;
+        private bool sizeChanged;
+        private bool applying;
+        private bool stopAfterDraw;
+        private bool paused;
+        private Point windowedSize;
+        private Point windowedPosition;
+        private bool fullScreen;
+
+        public HostGame(DesktopHost host)
+        {
+            this.host = host;
+            var o = host.Options;
+            graphics = new GraphicsDeviceManager(this)
+            {
+                PreferredBackBufferWidth = Math.Max(1, o.Width),
+                PreferredBackBufferHeight = Math.Max(1, o.Height),
+                SynchronizeWithVerticalRetrace = o.VSync && o.FixedStep <= 0,
+                GraphicsProfile = GraphicsProfile.HiDef,
+            };
+            windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+            input = new DesktopInput(host.Engine.Input);
+            IsMouseVisible = true;
+            // MonoGame sleeps between frames while the window is in the background; the engine
+            // decides itself whether a background window runs.
+            InactiveSleepTime = TimeSpan.Zero;
+            ApplyFrameRate();
+            Window.Title = DesktopOptions.Title;
+            Window.AllowUserResizing = true;
+            Window.ClientSizeChanged += (_, _) => sizeChanged = true;
+            Window.KeyDown += (_, e) =>
+            {
+                Hotkey(e.Key);
+                if (host.ReadDevices) input.OnKeyDown(e.Key);
+            };
+            Window.KeyUp += (_, e) =>
+            {
+                hotkeysHeld.Remove(e.Key);
+                if (host.ReadDevices) input.OnKeyUp(e.Key);
+            };
+            host.Engine.Screen.Changed += () => displayChanged = true;
+            Exiting += (_, _) => StopRequested = true;
+        }
+
+        public volatile bool StopRequested;
+
+        public CanvasRenderer? Renderer { get; private set; }
+
+        /// <summary>The window and its device exist; failures after this are the game's, not the display's.</summary>
+        public bool WindowOpened { get; private set; }
+
+        /// <summary>An exception that ended the loop (rethrown by Run once MonoGame has unwound).</summary>
+        public Exception? Failure { get; private set; }
+
+        protected override void LoadContent()
+        {
+            var driver = WindowState.VideoDriver();
+            if (WindowState.IsInvisibleDriver(driver))
+            {
+                var display = Environment.GetEnvironmentVariable("DISPLAY");
+                throw new DisplayUnavailableException(
+                    $"the display {(string.IsNullOrEmpty(display) ? "" : $"'{display}' ")}does not answer (SDL could only offer its '{driver}' driver)");
+            }
+            WindowOpened = true;
+            var regular = new FontSystem();
+            regular.AddFont(File.ReadAllBytes(SystemFont.FindRegular()));
+            FontSystem? bold = null;
+            if (SystemFont.FindBold() is { } boldFile)
+            {
+                bold = new FontSystem();
+                bold.AddFont(File.ReadAllBytes(boldFile));
+            }
+            Renderer = new CanvasRenderer(GraphicsDevice, regular, bold);
+            host.Audio = MonoGameAudioBackend.Create(host.Engine.Log, host.Options.Mute);
+            host.Engine.Services.Register(host.Audio);
+            ReportSize();
+            host.Engine.LoadFirstScene();
+        }
+
+        protected override void Update(GameTime gameTime)
+        {
+            try
+            {
+                Tick(gameTime);
+            }
+            catch (Exception e)
+            {
+                Failure = e;
+                Exit();
+            }
+            base.Update(gameTime);
+        }
+
+        protected override void Draw(GameTime gameTime)
+        {
+            try
+            {
+                // After a switch to or from full screen MonoGame can leave the old viewport in place.
+                var pp = GraphicsDevice.PresentationParameters;
+                if (GraphicsDevice.Viewport.Width != pp.BackBufferWidth || GraphicsDevice.Viewport.Height != pp.BackBufferHeight)
+                {
+                    GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+                }
+                GraphicsDevice.Clear(Color.Black);
+                Renderer!.Draw(host.Engine);
+                host.AfterDraw?.Invoke();
+            }
+            catch (Exception e)
+            {
+                Failure = e;
+                Exit();
+            }
+            base.Draw(gameTime);
+            if (stopAfterDraw) Exit();
+        }
+
+        public void SaveScreenshot(string path)
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            var w = pp.BackBufferWidth;
+            var h = pp.BackBufferHeight;
+            if (backBuffer.Length != w * h) backBuffer = new Color[w * h];
+            GraphicsDevice.GetBackBufferData(backBuffer);
+            PngWriter.Write(path, MemoryMarshal.AsBytes(backBuffer.AsSpan()), w, h);
+        }
+
+        private void Tick(GameTime gameTime)
+        {
+            var engine = host.Engine;
+            if (StopRequested || engine.QuitRequested)
+            {
+                Exit();
+                return;
+            }
+            if (sizeChanged) ApplyWindowSize();
+            if (displayChanged) ApplyDisplay();
+            ApplyFrameRate();
+
+            var shouldPause = WindowState.IsMinimised(Window.Handle) || (!IsActive && !engine.Screen.RunInBackground);
+            if (shouldPause != paused)
+            {
+                paused = shouldPause;
+                engine.SetPaused(paused);
+            }
+            if (paused)
+            {
+                SuppressDraw();
+                return;
+            }
+
+            if (host.ReadDevices) input.Poll(IsActive, engine.Screen.Height);
+            var fixedStep = host.Options.FixedStep;
+            var dt = fixedStep > 0 ? fixedStep : gameTime.ElapsedGameTime.TotalSeconds;
+            host.BeforeFrame?.Invoke(engine.Clock.UnscaledTime + dt);
+            engine.RunFrame(dt, fixedStep > 0 ? null : wall.Elapsed.TotalSeconds);
+            host.Frames++;
+            (host.Audio as MonoGameAudioBackend)?.Update();
+            if (host.AfterFrame is { } after && !after()) stopAfterDraw = true;
+            if (engine.QuitRequested) stopAfterDraw = true;
+        }
+
+        /// <summary>F11 and Alt+Enter toggle full screen, F12 saves the next drawn frame (repeats while held are ignored).</summary>
+        private void Hotkey(Keys key)
+        {
+            if (!hotkeysHeld.Add(key)) return;
+            var keys = Keyboard.GetState();
+            var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+            if (key == Keys.F11 || (alt && key == Keys.Enter)) host.Engine.Screen.FullScreen = !host.Engine.Screen.FullScreen;
+            if (key == Keys.F12) pendingF12 = true;
+        }
+
+        private bool pendingF12;
+
+        /// <summary>F12: the next drawn frame goes to a time-stamped PNG in the screenshot folder.</summary>
+        protected override void EndDraw()
+        {
+            if (pendingF12)
+            {
+                pendingF12 = false;
+                var name = $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
+                var path = Path.Combine(host.Options.ScreenshotFolder, name);
+                try
+                {
+                    SaveScreenshot(path);
+                    host.Engine.Log.Info($"Screenshot saved to {path}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    host.Engine.Log.Error($"Screenshot to {path} failed: {e.Message}");
+                }
+            }
+            base.EndDraw();
+        }
+
+        private void ApplyFrameRate()
+        {
+            var fixedStep = host.Options.FixedStep;
+            var rate = host.Engine.Screen.TargetFrameRate;
+            var limit = fixedStep <= 0 && rate > 0;
+            if (IsFixedTimeStep != limit) IsFixedTimeStep = limit;
+            if (limit)
+            {
+                var target = TimeSpan.FromSeconds(1.0 / rate);
+                if (TargetElapsedTime != target) TargetElapsedTime = target;
+            }
+        }
+
+        private void ApplyWindowSize()
+        {
+            sizeChanged = false;
+            if (applying) return;
+            var b = Window.ClientBounds;
+            if (b.Width <= 0 || b.Height <= 0) return;
+            if (!fullScreen) windowedSize = new Point(b.Width, b.Height);
+            if (b.Width != graphics.PreferredBackBufferWidth || b.Height != graphics.PreferredBackBufferHeight)
+            {
+                graphics.PreferredBackBufferWidth = b.Width;
+                graphics.PreferredBackBufferHeight = b.Height;
+                Apply();
+            }
+            ReportSize();
+        }
+
+        /// <summary>Applies the game's orientation and full-screen requests.</summary>
+        private void ApplyDisplay()
+        {
+            displayChanged = false;
+            var screen = host.Engine.Screen;
+            var size = screen.Orientation switch
+            {
+                ScreenOrientation.Portrait => new Point(540, 960),
+                ScreenOrientation.Landscape => new Point(1280, 720),
+                _ => windowedSize,
+            };
+            if (screen.FullScreen)
+            {
+                // Full screen is a borderless window over the whole display: it needs no window
+                // manager to honour a full-screen request (there is none under Xvfb) and switching
+                // is instant.
+                if (!fullScreen)
+                {
+                    windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+                    windowedPosition = Window.Position;
+                }
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                Window.IsBorderless = true;
+                Window.Position = Point.Zero;
+                graphics.PreferredBackBufferWidth = mode.Width;
+                graphics.PreferredBackBufferHeight = mode.Height;
+                fullScreen = true;
+            }
+            else
+            {
+                var wasFullScreen = fullScreen;
+                fullScreen = false;
+                Window.IsBorderless = false;
+                graphics.PreferredBackBufferWidth = size.X;
+                graphics.PreferredBackBufferHeight = size.Y;
+                windowedSize = size;
+                if (wasFullScreen) Window.Position = windowedPosition;
+            }
+            Apply();
+            ReportSize();
+            var b = Window.ClientBounds;
+            host.Engine.Log.Info($"Display: {(screen.FullScreen ? "full screen" : "windowed")} {graphics.PreferredBackBufferWidth}×{graphics.PreferredBackBufferHeight}, window {b.Width}×{b.Height}");
+        }
+
+        private void Apply()
+        {
+            applying = true;
+            try
+            {
+                graphics.ApplyChanges();
+            }
+            finally
+            {
+                applying = false;
+            }
+        }
+
+        private void ReportSize()
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            var screen = host.Engine.Screen;
+            if (screen.Width != pp.BackBufferWidth || screen.Height != pp.BackBufferHeight) screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+    }
+}

@@ -1,0 +1,251 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Rackshot.Engine.Assets;
+using Rackshot.Engine.Core;
+using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Logging;
+using Rackshot.Engine.Platform;
+using Rackshot.Engine.Ui;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+using Rect = Rackshot.Engine.Maths.Rect;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Rackshot.Engine.Desktop.Graphics;
+
+/// <summary>
+/// Draws the UI of the loaded scenes, step 5 of a frame (main thread, after the engine's frame).
+/// Root canvases draw in ascending <see cref="Canvas.SortingOrder"/>, equal orders in scene order
+/// (active scene, then the keep-alive scene; roots in order); within a canvas, tree order (a parent
+/// under its children). Inactive objects, disabled graphics and fully faded groups are skipped;
+/// fade group alphas multiply down the tree. Each image is a quad through its transform's
+/// local-to-world matrix and the main camera, so rotation, scale, mirroring and pivots all show.
+/// A sprite's texture is uploaded once from its pixels; a sprite without pixels, or no sprite,
+/// draws as a flat quad of the image's colour. Allocates nothing per frame once warmed up.
+/// </summary>
+public sealed class CanvasRenderer : IDisposable
+{
+    private readonly GraphicsDevice device;
+    private readonly QuadBatch batch;
+    private readonly TextDrawer text;
+    private readonly Texture2D white;
+    private readonly List<Canvas> canvases = new();
+    private readonly Stack<Rect> clips = new();
+    private readonly HashSet<Sprite> badSprites = new(ReferenceEqualityComparer.Instance);
+    private Matrix3x2 worldToScreen;
+    private EngineLog? log;
+
+    public CanvasRenderer(GraphicsDevice device, FontSystem regular, FontSystem? bold)
+    {
+        this.device = device;
+        batch = new QuadBatch(device);
+        text = new TextDrawer(device, batch, regular, bold);
+        white = new Texture2D(device, 1, 1);
+        white.SetData([XnaColor.White]);
+    }
+
+    /// <summary>
+    /// Where clipping masks plug in: returns the screen rectangle (pixels, origin bottom-left) that
+    /// clips an object's subtree, or null when the object clips nothing. Nested masks intersect.
+    /// The UI model's rectangle mask sets this; until then nothing is clipped.
+    /// </summary>
+    public Func<SceneObject, Rect?>? MaskResolver { get; set; }
+
+    /// <summary>Draw calls of the last frame (texture, blend or clip changes each cost one).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Images and labels drawn in the last frame.</summary>
+    public int LastGraphics { get; private set; }
+
+    public void Draw(GameEngine engine)
+    {
+        log = engine.Log;
+        var screen = engine.Screen;
+        var ppu = Camera.PixelsPerUnit(screen);
+        worldToScreen = new Matrix3x2(ppu, 0, 0, ppu, screen.Width / 2f, screen.Height / 2f);
+        text.BeginFrame();
+        LastGraphics = 0;
+
+        canvases.Clear();
+        CollectCanvases(engine.Scenes.ActiveScene);
+        CollectCanvases(engine.Scenes.KeepAliveScene);
+        SortStable(canvases);
+
+        batch.Begin(screen.Width, screen.Height);
+        for (var i = 0; i < canvases.Count; i++) DrawObject(canvases[i].SceneObject, 1f);
+        batch.End();
+        LastDrawCalls = batch.DrawCalls;
+    }
+
+    private void CollectCanvases(Scenes.Scene scene)
+    {
+        for (var i = 0; i < scene.RootCount; i++) FindCanvases(scene.GetRoot(i));
+    }
+
+    private void FindCanvases(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var canvas = o.GetComponent<Canvas>();
+        if (canvas is not null && canvas.Enabled)
+        {
+            // A canvas draws its whole subtree, nested canvases included, in tree order.
+            canvases.Add(canvas);
+            return;
+        }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) FindCanvases(children[i].SceneObject);
+    }
+
+    private static void SortStable(List<Canvas> list)
+    {
+        // Insertion sort: stable, allocation-free, and there are only a handful of canvases.
+        for (var i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].SortingOrder > c.SortingOrder)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
+    }
+
+    private void DrawObject(SceneObject o, float alpha)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is FadeGroup { Enabled: true } group)
+            {
+                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            }
+        }
+        if (alpha <= 0f) return;
+
+        var clipped = false;
+        if (MaskResolver is { } resolve && resolve(o) is { } mask)
+        {
+            var r = clips.Count > 0 ? Intersect(clips.Peek(), mask) : mask;
+            clips.Push(r);
+            batch.SetClip(r);
+            clipped = true;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image { Enabled: true } image:
+                    DrawImage(image, alpha);
+                    break;
+                case TextLabel { Enabled: true } label:
+                    DrawLabel(label, alpha);
+                    break;
+            }
+        }
+
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) DrawObject(children[i].SceneObject, alpha);
+
+        if (clipped)
+        {
+            clips.Pop();
+            batch.SetClip(clips.Count > 0 ? clips.Peek() : null);
+        }
+    }
+
+    private void DrawImage(Image image, float alpha)
+    {
+        if (image.SceneObject.Transform is not RectTransform rt) return;
+        var color = Premultiply(image.Color, alpha);
+        if (color.A == 0 && image.Blend == BlendMode.Normal) return;
+        var rect = rt.Rect;
+        if (rect.Width == 0 || rect.Height == 0) return;
+        var texture = TextureOf(image.Sprite);
+        if (image.PreserveAspect && image.Sprite is { } sprite && sprite.Size.X > 0 && sprite.Size.Y > 0)
+        {
+            rect = FitInside(rect, sprite.Size.X / sprite.Size.Y);
+        }
+        var m = LocalToScreen(rt);
+        var blend = image.Blend == BlendMode.Additive ? QuadBatch.Additive : BlendState.AlphaBlend;
+        batch.Add(texture, blend, color,
+            At(rect.XMin, rect.YMin, m), At(rect.XMin, rect.YMax, m), At(rect.XMax, rect.YMax, m), At(rect.XMax, rect.YMin, m),
+            new XnaVector2(0, 1), new XnaVector2(0, 0), new XnaVector2(1, 0), new XnaVector2(1, 1));
+        LastGraphics++;
+    }
+
+    private void DrawLabel(TextLabel label, float alpha)
+    {
+        if (label.SceneObject.Transform is not RectTransform rt) return;
+        var color = Premultiply(label.Color, alpha);
+        if (color.A == 0) return;
+        var m = LocalToScreen(rt);
+        text.Draw(label, rt.Rect, m, color);
+        LastGraphics++;
+    }
+
+    private Matrix3x2 LocalToScreen(Transform t)
+    {
+        var w = t.LocalToWorld;
+        // The 2D part of the row-vector world matrix: a turn about x or y shows as its projection.
+        var local = new Matrix3x2(w.M11, w.M12, w.M21, w.M22, w.M41, w.M42);
+        return local * worldToScreen;
+    }
+
+    private static XnaVector2 At(float x, float y, in Matrix3x2 m) =>
+        new(x * m.M11 + y * m.M21 + m.M31, x * m.M12 + y * m.M22 + m.M32);
+
+    private Texture2D TextureOf(Sprite? sprite)
+    {
+        if (sprite is null) return white;
+        if (sprite.Texture is Texture2D t && !t.IsDisposed) return t;
+        var pixels = sprite.Pixels;
+        if (pixels is null || badSprites.Contains(sprite)) return white;
+        var w = sprite.PixelWidth;
+        var h = sprite.PixelHeight;
+        if (w <= 0 || h <= 0 || pixels.Length != w * h * 4)
+        {
+            badSprites.Add(sprite);
+            log?.Error($"Sprite '{sprite.Name}' has {pixels.Length} bytes of pixels for {w}×{h} (expected {Math.Max(0, w * h * 4)}); drawn as a flat quad.");
+            return white;
+        }
+        var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color) { Name = sprite.Name };
+        texture.SetData(pixels);
+        sprite.Texture = texture;
+        return texture;
+    }
+
+    private static XnaColor Premultiply(Maths.Color c, float alpha)
+    {
+        var a = Math.Clamp(c.A * alpha, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    private static Rect FitInside(Rect r, float aspect)
+    {
+        var w = r.Width;
+        var h = r.Height;
+        if (w / h > aspect) w = h * aspect;
+        else h = w / aspect;
+        var c = r.Center;
+        return new Rect(c.X - w / 2, c.Y - h / 2, w, h);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var x0 = MathF.Max(a.XMin, b.XMin);
+        var y0 = MathF.Max(a.YMin, b.YMin);
+        var x1 = MathF.Min(a.XMax, b.XMax);
+        var y1 = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        white.Dispose();
+    }
+}

@@ -1,0 +1,169 @@
+using FontStashSharp;
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework.Graphics;
+using Rackshot.Engine.Ui;
+using NVector2 = System.Numerics.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Rackshot.Engine.Desktop.Graphics;
+
+/// <summary>
+/// Draws text labels through FontStashSharp into the quad batch. Glyphs are rasterised at the
+/// label's size on screen (rounded to whole pixels, so a tween does not fill the atlas with every
+/// fractional size), laid out in font pixels from the rectangle's top-left, then carried to the
+/// screen by the label's own transform, so rotated and mirrored labels draw like images do. Line
+/// breaks are worked out when the text, size or width changes and cached per label. Main thread.
+/// </summary>
+internal sealed class TextDrawer : IFontStashRenderer2
+{
+    private const int MaxPixelSize = 400;
+    private readonly QuadBatch batch;
+    private readonly FontSystem regular;
+    private readonly FontSystem bold;
+    private readonly Dictionary<TextLabel, Layout> layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TextLabel> stale = new();
+    private System.Numerics.Matrix3x2 glyphToScreen;
+    private int frame;
+
+    public TextDrawer(GraphicsDevice device, QuadBatch batch, FontSystem regular, FontSystem? bold)
+    {
+        GraphicsDevice = device;
+        this.batch = batch;
+        this.regular = regular;
+        this.bold = bold ?? regular;
+    }
+
+    public GraphicsDevice GraphicsDevice { get; }
+
+    /// <summary>Call once per drawn frame; forgets layouts of labels not drawn for a while.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 300 != 0) return;
+        foreach (var (label, layout) in layouts)
+        {
+            if (frame - layout.Frame > 300) stale.Add(label);
+        }
+        foreach (var label in stale) layouts.Remove(label);
+        stale.Clear();
+    }
+
+    /// <param name="localToScreen">The label's local space (canvas units, y up) to screen pixels.</param>
+    public void Draw(TextLabel label, in Maths.Rect rect, in System.Numerics.Matrix3x2 localToScreen, XnaColor premultiplied)
+    {
+        var text = label.Text;
+        if (string.IsNullOrEmpty(text) || !(label.FontSize > 0)) return;
+        var pixelsPerUnit = System.Numerics.Vector2.TransformNormal(NVector2.UnitY, localToScreen).Length();
+        var px = (int)MathF.Round(label.FontSize * pixelsPerUnit);
+        if (px < 1) return;
+        px = Math.Min(px, MaxPixelSize);
+        // Font pixels per canvas unit after rounding the size.
+        var s = px / label.FontSize;
+        var font = (label.Bold ? bold : regular).GetFont(px);
+        var layout = LayoutFor(label, font, px, rect.Width * s);
+
+        var width = rect.Width * s;
+        var height = rect.Height * s;
+        var total = layout.Lines.Count * font.LineHeight;
+        float top = label.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => 0,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => height - total,
+            _ => (height - total) / 2,
+        };
+        // Font space is y down from the rectangle's top-left; the rectangle's space is y up.
+        var glyphToLocal = new System.Numerics.Matrix3x2(1 / s, 0, 0, -1 / s, rect.XMin, rect.YMax);
+        glyphToScreen = glyphToLocal * localToScreen;
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var w = layout.Widths[i];
+            float left = label.Alignment switch
+            {
+                TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => 0,
+                TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => width - w,
+                _ => (width - w) / 2,
+            };
+            font.DrawText(this, layout.Lines[i], new XnaVector2(left, top + i * font.LineHeight), premultiplied);
+        }
+    }
+
+    public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        batch.Add(texture, BlendState.AlphaBlend, topLeft.Color,
+            ToScreen(bottomLeft.Position), ToScreen(topLeft.Position), ToScreen(topRight.Position), ToScreen(bottomRight.Position),
+            bottomLeft.TextureCoordinate, topLeft.TextureCoordinate, topRight.TextureCoordinate, bottomRight.TextureCoordinate);
+    }
+
+    private XnaVector2 ToScreen(Microsoft.Xna.Framework.Vector3 p)
+    {
+        var v = NVector2.Transform(new NVector2(p.X, p.Y), glyphToScreen);
+        return new XnaVector2(v.X, v.Y);
+    }
+
+    private Layout LayoutFor(TextLabel label, SpriteFontBase font, int px, float width)
+    {
+        if (!layouts.TryGetValue(label, out var layout))
+        {
+            layout = new Layout();
+            layouts[label] = layout;
+        }
+        layout.Frame = frame;
+        var wrap = label.Wrap;
+        if (ReferenceEquals(layout.Text, label.Text) && layout.Pixels == px && layout.Wrap == wrap && layout.Bold == label.Bold
+            && (!wrap || MathF.Abs(layout.Width - width) < 0.5f))
+        {
+            return layout;
+        }
+        layout.Text = label.Text;
+        layout.Pixels = px;
+        layout.Wrap = wrap;
+        layout.Bold = label.Bold;
+        layout.Width = width;
+        layout.Lines.Clear();
+        layout.Widths.Clear();
+        foreach (var paragraph in label.Text.Split('\n'))
+        {
+            if (!wrap)
+            {
+                Add(layout, font, paragraph);
+                continue;
+            }
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && font.MeasureString(candidate).X > width)
+                {
+                    Add(layout, font, line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+            Add(layout, font, line);
+        }
+        return layout;
+    }
+
+    private static void Add(Layout layout, SpriteFontBase font, string line)
+    {
+        layout.Lines.Add(line);
+        layout.Widths.Add(line.Length == 0 ? 0 : font.MeasureString(line).X);
+    }
+
+    private sealed class Layout
+    {
+        public readonly List<string> Lines = new();
+        public readonly List<float> Widths = new();
+        public string? Text;
+        public int Pixels;
+        public float Width;
+        public bool Wrap;
+        public bool Bold;
+        public int Frame;
+    }
+}

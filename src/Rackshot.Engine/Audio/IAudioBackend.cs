@@ -1,0 +1,26 @@
+using Rackshot.Engine.Assets;
+
+namespace Rackshot.Engine.Audio;
+
+/// <summary>
+/// The platform's sound output. The desktop host plays through the sound card; headless runs and
+/// tests use <see cref="RecordingAudioBackend"/>, which plays nothing and remembers what was asked.
+/// Registered in the engine's services; called on the main thread only.
+/// </summary>
+public interface IAudioBackend
+{
+    /// <summary>Silences every voice without losing their own volumes (the player's sound switch, <c>--mute</c>).</summary>
+    bool Muted { get; set; }
+
+    /// <summary>Multiplies every voice's volume, 0–1.</summary>
+    float MasterVolume { get; set; }
+
+    /// <summary>
+    /// Starts <paramref name="clip"/> at once on a voice of its own, so one-shots of the same clip
+    /// overlap. A looping voice plays until stopped; a one-shot voice stops at the clip's end.
+    /// </summary>
+    IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false);
+
+    /// <summary>Stops every voice (scene teardown, quit).</summary>
+    void StopAll();
+}

@@ -1,0 +1,34 @@
+using Rackshot.Engine.Assets;
+
+namespace Rackshot.Engine.Audio;
+
+/// <summary>
+/// One playing sound, from <see cref="IAudioBackend.Play"/>. A stopped voice stays stopped: play the
+/// clip again for a new voice. Main thread only.
+/// </summary>
+public interface IAudioVoice
+{
+    AudioClip Clip { get; }
+
+    bool Loop { get; }
+
+    /// <summary>True from Play until the clip ends (one-shot) or Stop; false while paused.</summary>
+    bool IsPlaying { get; }
+
+    bool IsPaused { get; }
+
+    /// <summary>0–1, multiplied by the backend's master volume.</summary>
+    float Volume { get; set; }
+
+    /// <summary>Silences this voice while it goes on playing (its position keeps advancing).</summary>
+    bool Mute { get; set; }
+
+    /// <summary>Seconds into the clip (wraps for a loop).</summary>
+    float Position { get; }
+
+    void Pause();
+
+    void Unpause();
+
+    void Stop();
+}

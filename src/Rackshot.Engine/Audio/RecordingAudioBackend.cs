@@ -1,0 +1,165 @@
+using Rackshot.Engine.Assets;
+using Rackshot.Engine.Hosting;
+
+namespace Rackshot.Engine.Audio;
+
+/// <summary>
+/// A backend that plays nothing and records every start, pause, unpause and stop, with voices that
+/// keep time on the engine's unscaled clock as real ones would (a one-shot ends at the clip's length).
+/// Headless runs use it, tests read <see cref="Calls"/>, and the desktop falls back to it when there
+/// is no sound device. Keeps the latest <see cref="Capacity"/> calls. Main thread only.
+/// </summary>
+public sealed class RecordingAudioBackend : IAudioBackend
+{
+    private readonly Func<double> now;
+    private readonly List<AudioCall> calls = new();
+    private readonly List<Voice> voices = new();
+
+    /// <param name="now">Seconds of game time; the running engine's unscaled clock when omitted.</param>
+    public RecordingAudioBackend(Func<double>? now = null, int capacity = 10_000)
+    {
+        this.now = now ?? (() => GameEngine.Current.Clock.UnscaledTime);
+        Capacity = Math.Max(1, capacity);
+    }
+
+    public int Capacity { get; }
+
+    public bool Muted { get; set; }
+
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>What was asked so far, oldest first (one-shots that ran out are recorded as <see cref="AudioCallKind.Ended"/>).</summary>
+    public IReadOnlyList<AudioCall> Calls
+    {
+        get
+        {
+            Sweep();
+            return calls;
+        }
+    }
+
+    /// <summary>Voices that are playing or paused now.</summary>
+    public int ActiveVoiceCount
+    {
+        get
+        {
+            Sweep();
+            return voices.Count;
+        }
+    }
+
+    /// <summary>Names of the clips started so far, oldest first.</summary>
+    public IEnumerable<string> StartedClips => Calls.Where(c => c.Kind == AudioCallKind.Started).Select(c => c.Clip);
+
+    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Sweep();
+        var v = new Voice(this, clip, loop, Math.Clamp(volume, 0f, 1f), now());
+        voices.Add(v);
+        Record(AudioCallKind.Started, v, v.StartTime);
+        return v;
+    }
+
+    public void StopAll()
+    {
+        Sweep();
+        foreach (var v in voices.ToArray()) v.Stop();
+    }
+
+    public void ClearCalls() => calls.Clear();
+
+    private void Record(AudioCallKind kind, Voice v, double time)
+    {
+        if (calls.Count == Capacity) calls.RemoveAt(0);
+        calls.Add(new AudioCall(kind, v.Clip.Name, time, v.Loop, v.Volume));
+    }
+
+    private void Sweep()
+    {
+        var t = now();
+        for (var i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (v.Loop || v.IsPaused) continue;
+            var end = v.EndTime;
+            if (t + 1e-9 < end) continue;
+            v.Finish();
+            voices.RemoveAt(i--);
+            Record(AudioCallKind.Ended, v, end);
+        }
+    }
+
+    private sealed class Voice(RecordingAudioBackend owner, AudioClip clip, bool loop, float volume, double start) : IAudioVoice
+    {
+        private double startTime = start;
+        private double pausedAt = -1;
+        private bool finished;
+
+        public AudioClip Clip { get; } = clip;
+
+        public bool Loop { get; } = loop;
+
+        public double StartTime => startTime;
+
+        /// <summary>When a one-shot that is not paused ends, in game seconds.</summary>
+        public double EndTime => startTime + Clip.Length;
+
+        public bool IsPlaying
+        {
+            get
+            {
+                owner.Sweep();
+                return !finished && pausedAt < 0;
+            }
+        }
+
+        public bool IsPaused => !finished && pausedAt >= 0;
+
+        public float Volume { get; set; } = volume;
+
+        public bool Mute { get; set; }
+
+        public float Position
+        {
+            get
+            {
+                owner.Sweep();
+                if (finished) return 0f;
+                var elapsed = (pausedAt >= 0 ? pausedAt : owner.now()) - startTime;
+                var length = Clip.Length;
+                if (Loop && length > 0) return (float)(elapsed % length);
+                return (float)Math.Min(elapsed, length);
+            }
+        }
+
+        public void Pause()
+        {
+            owner.Sweep();
+            if (finished || pausedAt >= 0) return;
+            pausedAt = owner.now();
+            owner.Record(AudioCallKind.Paused, this, pausedAt);
+        }
+
+        public void Unpause()
+        {
+            if (finished || pausedAt < 0) return;
+            var t = owner.now();
+            // The time spent paused does not count towards the clip.
+            startTime += t - pausedAt;
+            pausedAt = -1;
+            owner.Record(AudioCallKind.Unpaused, this, t);
+        }
+
+        public void Stop()
+        {
+            owner.Sweep();
+            if (finished) return;
+            Finish();
+            owner.voices.Remove(this);
+            owner.Record(AudioCallKind.Stopped, this, owner.now());
+        }
+
+        public void Finish() => finished = true;
+    }
+}

@@ -1,0 +1,219 @@
+using Rackshot.Engine.Assets;
+
+namespace Rackshot.Engine.Audio.Synthesis;
+
+/// <summary>
+/// Turns a <see cref="SoundRecipe"/> into 44.1 kHz float PCM. Pure and deterministic: any thread, no
+/// shared state; every buffer is allocated once at the start of a render.
+/// </summary>
+public static class SoundRenderer
+{
+    /// <summary>
+    /// Changes whenever the same recipe would render different samples; part of the disk cache's key,
+    /// so bump it with any change to the DSP.
+    /// </summary>
+    public const int Version = 1;
+
+    // DC blocker corner: far below the lowest thump (about 25 Hz) yet quick to settle.
+    private const double DcCornerHz = 8;
+
+    // A one-shot's tail is cut where it stays below this level under the peak, then faded.
+    private const double TrimDb = -70;
+    private const double TailFadeSeconds = 0.005;
+
+    public static AudioClip Render(SoundRecipe recipe, string name)
+    {
+        var fs = SoundRecipe.SampleRate;
+        var stereo = recipe.Channels == 2;
+        var loopFrames = Math.Max(1, (int)Math.Round(recipe.Length * fs));
+        var preroll = recipe.Loop ? (int)Math.Round(recipe.Preroll * fs) : 0;
+        var crossfade = recipe.Loop ? Math.Min(loopFrames / 2, (int)Math.Round(recipe.Crossfade * fs)) : 0;
+        var total = preroll + loopFrames + crossfade;
+
+        var left = new float[total];
+        var right = stereo ? new float[total] : [];
+        var scratch = new float[total];
+
+        for (var i = 0; i < recipe.Layers.Count; i++)
+            LayerRenderer.Mix(recipe.Layers[i], i, recipe.Seed, fs, left, right, stereo, scratch);
+
+        foreach (var f in recipe.Filters)
+        {
+            FilterStage.Apply(f, left, fs);
+            if (stereo) FilterStage.Apply(f, right, fs);
+        }
+        if (stereo) SoftClip.Apply(left, right, recipe.Drive);
+        else SoftClip.Apply(left, recipe.Drive);
+
+        if (recipe.Echo is { } echo)
+        {
+            // The right channel's wall is a little further away: a wider image without a second setting.
+            var line = new float[(int)Math.Round(echo.Delay * 1.07 * fs) + 1];
+            FeedbackEcho.Apply(left, echo, fs, 1.0, line);
+            if (stereo) FeedbackEcho.Apply(right, echo, fs, 1.07, line);
+        }
+
+        if (recipe.Reverb is { } room) AddRoom(room, left, right, stereo, scratch, fs);
+
+        RemoveDrift(left, fs);
+        if (stereo) RemoveDrift(right, fs);
+
+        int frames;
+        if (recipe.Loop)
+        {
+            frames = loopFrames;
+            CloseLoop(left, preroll, loopFrames, crossfade);
+            if (stereo) CloseLoop(right, preroll, loopFrames, crossfade);
+            SubtractMean(left.AsSpan(0, frames));
+            if (stereo) SubtractMean(right.AsSpan(0, frames));
+        }
+        else
+        {
+            frames = TrimmedLength(left, right, stereo, fs);
+            FadeOut(left.AsSpan(0, frames), fs);
+            RemoveMeanSmoothly(left.AsSpan(0, frames));
+            if (stereo)
+            {
+                FadeOut(right.AsSpan(0, frames), fs);
+                RemoveMeanSmoothly(right.AsSpan(0, frames));
+            }
+        }
+
+        var peak = Math.Max(SoftClip.Peak(left.AsSpan(0, frames)), stereo ? SoftClip.Peak(right.AsSpan(0, frames)) : 0f);
+        // Half a 16-bit step under the target, so that a 16-bit file of the clip still peaks at or under it.
+        var target = Math.Pow(10, recipe.PeakDb / 20) - 0.5 / 32768;
+        var gain = peak > 0 ? (float)(target / peak) : 0f;
+        var channels = stereo ? 2 : 1;
+        var samples = new float[frames * channels];
+        for (var n = 0; n < frames; n++)
+        {
+            if (stereo)
+            {
+                samples[2 * n] = left[n] * gain;
+                samples[2 * n + 1] = right[n] * gain;
+            }
+            else samples[n] = left[n] * gain;
+        }
+        return new AudioClip(name, samples, channels, fs);
+    }
+
+    private static void AddRoom(ReverbSettings room, float[] left, float[] right, bool stereo, float[] scratch, int fs)
+    {
+        // Both channels' rooms are fed the same mono sum, as Freeverb does; the tails differ by their delays.
+        var input = scratch;
+        for (var i = 0; i < left.Length; i++) input[i] = stereo ? 0.5f * (left[i] + right[i]) : left[i];
+        var predelay = (int)Math.Round(room.Predelay * fs);
+        var wetL = new float[left.Length];
+        new SchroederReverb(room, fs, rightChannel: false).Process(input, wetL, predelay);
+        var dryEnergy = SchroederReverb.Energy(left) + (stereo ? SchroederReverb.Energy(right) : 0);
+        if (!stereo)
+        {
+            SchroederReverb.MixInto(left, wetL, room.Mix, dryEnergy, SchroederReverb.Energy(wetL));
+            return;
+        }
+        var wetR = new float[left.Length];
+        new SchroederReverb(room, fs, rightChannel: true).Process(input, wetR, predelay);
+        var wetEnergy = SchroederReverb.Energy(wetL) + SchroederReverb.Energy(wetR);
+        SchroederReverb.MixInto(left, wetL, room.Mix, dryEnergy, wetEnergy);
+        SchroederReverb.MixInto(right, wetR, room.Mix, dryEnergy, wetEnergy);
+    }
+
+    /// <summary>One-pole DC blocker: removes the offset that pink and brown noise and asymmetric clipping leave.</summary>
+    private static void RemoveDrift(Span<float> x, int fs)
+    {
+        var r = Math.Exp(-2 * Math.PI * DcCornerHz / fs);
+        double prevIn = 0, prevOut = 0;
+        for (var i = 0; i < x.Length; i++)
+        {
+            var y = x[i] - prevIn + r * prevOut;
+            prevIn = x[i];
+            prevOut = y;
+            x[i] = (float)y;
+        }
+    }
+
+    /// <summary>
+    /// Makes frames [preroll, preroll + loop) of <paramref name="x"/> a seamless loop, written at its start:
+    /// the first <paramref name="crossfade"/> frames blend from what follows the loop's end into the head,
+    /// so the last frame runs on into the first exactly as the rendered signal ran on. The fade law keeps the
+    /// level even for whatever the two blended stretches are: equal power for unrelated noise, equal gain
+    /// for a tone that comes round in phase, in between by their measured correlation.
+    /// </summary>
+    private static void CloseLoop(float[] x, int preroll, int loop, int crossfade)
+    {
+        double headEnergy = 0, tailEnergy = 0, cross = 0;
+        for (var n = 0; n < crossfade; n++)
+        {
+            double h = x[preroll + n], t = x[preroll + loop + n];
+            headEnergy += h * h;
+            tailEnergy += t * t;
+            cross += h * t;
+        }
+        // Strongly opposed stretches would need a large boost mid-fade; cap the correlation there.
+        var rho = headEnergy > 0 && tailEnergy > 0 ? Math.Clamp(cross / Math.Sqrt(headEnergy * tailEnergy), -0.5, 1) : 0;
+
+        // Reads stay at or ahead of the write index, so the shift can be done in place.
+        for (var n = 0; n < loop; n++)
+        {
+            var head = x[preroll + n];
+            if (n < crossfade)
+            {
+                var theta = (n + 0.5) / crossfade * Math.PI / 2;
+                var norm = 1 / Math.Sqrt(1 + rho * Math.Sin(2 * theta));
+                var tail = x[preroll + loop + n];
+                x[n] = (float)(norm * (head * Math.Sin(theta) + tail * Math.Cos(theta)));
+            }
+            else x[n] = head;
+        }
+    }
+
+    private static void SubtractMean(Span<float> x)
+    {
+        var sum = 0.0;
+        foreach (var v in x) sum += v;
+        var mean = (float)(sum / x.Length);
+        for (var i = 0; i < x.Length; i++) x[i] -= mean;
+    }
+
+    /// <summary>
+    /// Takes what offset the DC blocker left out of a one-shot with a Hann-shaped bump instead of a constant,
+    /// so the clip still starts and ends at zero.
+    /// </summary>
+    private static void RemoveMeanSmoothly(Span<float> x)
+    {
+        if (x.Length < 3) return;
+        double sum = 0, windowSum = 0;
+        for (var i = 0; i < x.Length; i++)
+        {
+            sum += x[i];
+            windowSum += Hann(i, x.Length);
+        }
+        var c = sum / windowSum;
+        for (var i = 0; i < x.Length; i++) x[i] -= (float)(c * Hann(i, x.Length));
+    }
+
+    private static double Hann(int i, int n)
+    {
+        var s = Math.Sin(Math.PI * i / (n - 1));
+        return s * s;
+    }
+
+    private static int TrimmedLength(float[] left, float[] right, bool stereo, int fs)
+    {
+        var peak = Math.Max(SoftClip.Peak(left), stereo ? SoftClip.Peak(right) : 0f);
+        var threshold = peak * (float)Math.Pow(10, TrimDb / 20);
+        var last = left.Length - 1;
+        while (last > 0 && MathF.Abs(left[last]) <= threshold && (!stereo || MathF.Abs(right[last]) <= threshold)) last--;
+        return Math.Min(left.Length, last + 1 + (int)Math.Round(TailFadeSeconds * fs));
+    }
+
+    private static void FadeOut(Span<float> x, int fs)
+    {
+        var fade = Math.Min(x.Length, (int)Math.Round(TailFadeSeconds * fs));
+        for (var i = 0; i < fade; i++)
+        {
+            var g = 0.5 + 0.5 * Math.Cos(Math.PI * (i + 1) / fade);
+            x[x.Length - fade + i] *= (float)g;
+        }
+    }
+}

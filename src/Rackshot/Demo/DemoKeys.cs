@@ -1,0 +1,18 @@
+using Rackshot.Engine.Core;
+using Rackshot.Engine.InputSystem;
+using Rackshot.Engine.Platform;
+
+namespace Rackshot.Demo;
+
+/// <summary>Demo keys: O switches between landscape and portrait, F toggles full screen (as F11 does).</summary>
+public sealed class DemoKeys : Component, IUpdatable
+{
+    public void Update()
+    {
+        if (Input.GetKeyDown(Key.O))
+        {
+            Screen.Orientation = Screen.Orientation == ScreenOrientation.Portrait ? ScreenOrientation.Landscape : ScreenOrientation.Portrait;
+        }
+        if (Input.GetKeyDown(Key.F)) Screen.FullScreen = !Screen.FullScreen;
+    }
+}

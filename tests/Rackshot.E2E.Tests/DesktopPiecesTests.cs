@@ -1,0 +1,102 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Input;
+using Rackshot.Engine.Desktop.Graphics;
+using Rackshot.Engine.Desktop.Input;
+using Rackshot.Engine.Hosting;
+using Rackshot.Engine.InputSystem;
+using StbImageSharp;
+
+namespace Rackshot.E2E.Tests;
+
+/// <summary>Desktop pieces that need no window: PNG files and the translation of device states into engine input.</summary>
+public class DesktopPiecesTests
+{
+    [Fact]
+    public void PngWriterOutputDecodesToTheSamePixels()
+    {
+        const int w = 5, h = 3;
+        var rgba = new byte[w * h * 4];
+        for (var i = 0; i < w * h; i++)
+        {
+            rgba[i * 4] = (byte)(i * 17);
+            rgba[i * 4 + 1] = (byte)(255 - i * 9);
+            rgba[i * 4 + 2] = (byte)(i % 2 * 200);
+            rgba[i * 4 + 3] = 77; // dropped: screenshots are opaque
+        }
+        using var stream = new MemoryStream();
+        PngWriter.Write(stream, rgba, w, h);
+        var image = ImageResult.FromMemory(stream.ToArray(), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((w, h), (image.Width, image.Height));
+        for (var i = 0; i < w * h; i++)
+        {
+            Assert.Equal(rgba[i * 4], image.Data[i * 4]);
+            Assert.Equal(rgba[i * 4 + 1], image.Data[i * 4 + 1]);
+            Assert.Equal(rgba[i * 4 + 2], image.Data[i * 4 + 2]);
+            Assert.Equal(255, image.Data[i * 4 + 3]);
+        }
+    }
+
+    [Fact]
+    public void MouseBecomesThePointerWithTheOriginAtTheBottomLeft()
+    {
+        using var host = new HeadlessHost(width: 800, height: 600);
+        var input = new DesktopInput(host.Engine.Input);
+        static MouseState Mouse(int x, int y, bool left, int wheel = 0) =>
+            new(x, y, wheel, left ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+
+        input.ApplyMouse(Mouse(100, 50, left: false), 600);
+        host.Step();
+        Assert.Equal(new Vector2(100, 550), host.Engine.Input.PointerPosition);
+
+        input.ApplyMouse(Mouse(120, 60, left: true), 600);
+        host.Step();
+        Assert.True(host.Engine.Input.PointerPressedThisFrame);
+        Assert.Equal(new Vector2(120, 540), host.Engine.Input.PointerPosition);
+
+        // An unchanged state queues nothing: the pointer stays held, with no new press.
+        input.ApplyMouse(Mouse(120, 60, left: true), 600);
+        host.Step();
+        Assert.True(host.Engine.Input.PointerHeld);
+        Assert.False(host.Engine.Input.PointerPressedThisFrame);
+
+        input.ApplyMouse(Mouse(120, 60, left: false, wheel: 240), 600);
+        host.Step();
+        Assert.True(host.Engine.Input.PointerReleasedThisFrame);
+        Assert.Equal(2f, host.Engine.Input.ScrollDelta);
+    }
+
+    [Fact]
+    public void KeyEventsBecomePressesAndReleasesWithoutRepeatsOrLostTaps()
+    {
+        using var host = new HeadlessHost();
+        var input = new DesktopInput(host.Engine.Input);
+        var state = host.Engine.Input;
+
+        input.OnKeyDown(Keys.Space);
+        input.OnKeyDown(Keys.Back);
+        host.Step();
+        Assert.True(state.GetKeyDown(Key.Space) && state.GetKeyDown(Key.Backspace));
+
+        // Held keys repeat their down event; the game sees one press.
+        input.OnKeyDown(Keys.Space);
+        input.OnKeyUp(Keys.Back);
+        host.Step();
+        Assert.False(state.GetKeyDown(Key.Space));
+        Assert.True(state.GetKey(Key.Space));
+        Assert.True(state.GetKeyUp(Key.Backspace));
+
+        // A tap between two frames is still seen: pressed on one, released on the next.
+        input.OnKeyDown(Keys.OemPeriod);
+        input.OnKeyUp(Keys.OemPeriod);
+        host.Step();
+        Assert.True(state.GetKeyDown(Key.Period));
+        host.Step();
+        Assert.True(state.GetKeyUp(Key.Period));
+
+        // Focus lost: what is held is let go.
+        input.ReleaseAllKeys();
+        host.Step();
+        Assert.True(state.GetKeyUp(Key.Space));
+        Assert.False(state.AnyKeyHeld);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace Rackshot.E2E.Tests;
+
+/// <summary>Whether this machine has what the window and audio tests need, and if not, why.</summary>
+internal static class TestEnvironment
+{
+    public static string? NoDisplayReason =>
+        string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "no display: DISPLAY is not set (.ci/run starts Xvfb)"
+            : null;
+
+    private static readonly Lazy<string?> NoPulse = new(() =>
+    {
+        try
+        {
+            foreach (var tool in new[] { "pactl", "parec" })
+            {
+                var found = System.Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(d => File.Exists(Path.Combine(d, tool))) ?? false;
+                if (!found) return $"no PulseAudio tools: {tool} is not installed (Debian: pulseaudio-utils)";
+            }
+            using var p = Process.Start(new ProcessStartInfo("pactl", "info") { RedirectStandardOutput = true, RedirectStandardError = true })!;
+            p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit(10_000);
+            return p.ExitCode == 0 ? null : "no PulseAudio server answers (pactl info failed; .ci/run starts one)";
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            return $"no PulseAudio tools ({e.Message})";
+        }
+    });
+
+    public static string? NoPulseReason => NoPulse.Value;
+}
+
+/// <summary>A test that needs a display; skipped with the reason when there is none.</summary>
+internal sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute() => Skip = TestEnvironment.NoDisplayReason;
+}
+
+internal sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = TestEnvironment.NoDisplayReason;
+}
+
+/// <summary>A test that needs a display and a PulseAudio server to record from.</summary>
+internal sealed class AudioFactAttribute : FactAttribute
+{
+    public AudioFactAttribute() => Skip = TestEnvironment.NoDisplayReason ?? TestEnvironment.NoPulseReason;
+}

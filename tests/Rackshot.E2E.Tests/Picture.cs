@@ -1,0 +1,60 @@
+using StbImageSharp;
+
+namespace Rackshot.E2E.Tests;
+
+/// <summary>A decoded screenshot (RGB, top row first) and questions about its regions.</summary>
+internal sealed class Picture
+{
+    private readonly byte[] rgb;
+
+    private Picture(byte[] rgb, int width, int height)
+    {
+        this.rgb = rgb;
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public static Picture Load(string path)
+    {
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        return new Picture(image.Data, image.Width, image.Height);
+    }
+
+    public (byte R, byte G, byte B) this[int x, int y]
+    {
+        get
+        {
+            var i = (y * Width + x) * 3;
+            return (rgb[i], rgb[i + 1], rgb[i + 2]);
+        }
+    }
+
+    public int DistinctColours()
+    {
+        var set = new HashSet<int>();
+        for (var i = 0; i < rgb.Length; i += 3) set.Add(rgb[i] << 16 | rgb[i + 1] << 8 | rgb[i + 2]);
+        return set.Count;
+    }
+
+    /// <summary>Share of the pixels in the rectangle (window pixels, top-left origin) within <paramref name="tolerance"/> of a colour.</summary>
+    public double ShareNear(int x0, int y0, int x1, int y1, (byte R, byte G, byte B) colour, int tolerance = 12)
+    {
+        var near = 0;
+        var all = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                var (r, g, b) = this[x, y];
+                all++;
+                if (Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance) near++;
+            }
+        }
+        return all == 0 ? 0 : near / (double)all;
+    }
+}

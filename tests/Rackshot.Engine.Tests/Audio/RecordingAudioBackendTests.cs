@@ -1,0 +1,87 @@
+using Rackshot.Engine.Assets;
+using Rackshot.Engine.Audio;
+
+namespace Rackshot.Engine.Tests.Audio;
+
+public class RecordingAudioBackendTests
+{
+    private double now;
+
+    private RecordingAudioBackend Backend() => new(() => now);
+
+    private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], 1, 1000);
+
+    [Fact]
+    public void OneShotsOfOneClipOverlapAndEachEndsAtItsLength()
+    {
+        var audio = Backend();
+        var shot = Clip("shot", 0.5f);
+        var first = audio.Play(shot);
+        now = 0.2;
+        var second = audio.Play(shot);
+        Assert.Equal(2, audio.ActiveVoiceCount);
+
+        now = 0.5;
+        Assert.False(first.IsPlaying);
+        Assert.True(second.IsPlaying);
+        Assert.Equal(0.3f, second.Position, 5);
+        now = 0.7;
+        Assert.False(second.IsPlaying);
+        Assert.Equal(
+            [(AudioCallKind.Started, 0.0), (AudioCallKind.Started, 0.2), (AudioCallKind.Ended, 0.5), (AudioCallKind.Ended, 0.7)],
+            audio.Calls.Select(c => (c.Kind, Math.Round(c.Time, 6))));
+    }
+
+    [Fact]
+    public void PausedTimeDoesNotCountTowardsTheClip()
+    {
+        var audio = Backend();
+        var voice = audio.Play(Clip("reload", 1f));
+        now = 0.4;
+        voice.Pause();
+        Assert.False(voice.IsPlaying);
+        Assert.True(voice.IsPaused);
+        now = 5;
+        Assert.Equal(0.4f, voice.Position, 5);
+        voice.Unpause();
+        now = 5.5;
+        Assert.True(voice.IsPlaying);
+        Assert.Equal(0.9f, voice.Position, 5);
+        now = 5.6;
+        Assert.False(voice.IsPlaying);
+        Assert.Equal(AudioCallKind.Ended, audio.Calls[^1].Kind);
+        Assert.Equal(5.6, audio.Calls[^1].Time, 6);
+    }
+
+    [Fact]
+    public void LoopPlaysUntilStoppedAndItsPositionWraps()
+    {
+        var audio = Backend();
+        var hum = audio.Play(Clip("hum", 0.5f), volume: 0.4f, loop: true);
+        now = 1.2;
+        Assert.True(hum.IsPlaying);
+        Assert.Equal(0.2f, hum.Position, 4);
+        hum.Stop();
+        hum.Stop();
+        Assert.False(hum.IsPlaying);
+        Assert.Equal(0, audio.ActiveVoiceCount);
+        var calls = audio.Calls;
+        Assert.Equal([AudioCallKind.Started, AudioCallKind.Stopped], calls.Select(c => c.Kind));
+        Assert.True(calls[0].Loop);
+        Assert.Equal(0.4f, calls[0].Volume);
+    }
+
+    [Fact]
+    public void StopAllEndsEveryVoiceAndOldCallsMakeWayForNewOnes()
+    {
+        var audio = new RecordingAudioBackend(() => now, capacity: 3);
+        audio.Play(Clip("a", 1), loop: true);
+        audio.Play(Clip("b", 1));
+        audio.StopAll();
+        Assert.Equal(0, audio.ActiveVoiceCount);
+        // Four calls were made; the oldest (a started) made way.
+        Assert.Equal(
+            [("b", AudioCallKind.Started), ("a", AudioCallKind.Stopped), ("b", AudioCallKind.Stopped)],
+            audio.Calls.Select(c => (c.Clip, c.Kind)));
+    }
+}
