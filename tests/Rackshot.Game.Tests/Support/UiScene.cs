@@ -9,15 +9,15 @@ namespace Rackshot.Game.Tests.Support;
 /// <summary>
 /// A 1920×1080 headless window with one canvas at the reference resolution, so one canvas unit is
 /// one screen pixel and the canvas centre is screen (960, 540): a rectangle placed at canvas
-/// position p is centred on screen point (960, 540) + p. The host steps 1/60 s frames.
+/// position p is centred on screen point (960, 540) + p. The host steps 1/60 s frames unless told.
 /// </summary>
 internal sealed class UiScene : IDisposable
 {
     public static readonly Vector2 Centre = new(960, 540);
 
-    public UiScene()
+    public UiScene(double fixedStep = 1.0 / 60.0)
     {
-        Host = new HeadlessHost(width: 1920, height: 1080);
+        Host = new HeadlessHost(fixedStep: fixedStep, width: 1920, height: 1080);
         Canvas = AddCanvas("Canvas", 0);
     }
 
