@@ -36,18 +36,13 @@ public class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPoin
     /// <summary>True: taps are ignored.</summary>
     public bool locked;
 
+    // The scale the punch returns to: the local scale when the button was first enabled.
     private Vector3 SizeDefault = Vector3.One;
     private bool cliked;
     private bool setup;
     private Tween feedback;
 
     public RectTransform? RecTranform => rect;
-
-    /// <summary>The scale the punch returns to: the local scale when the button was first enabled.</summary>
-    public Vector3 RestScale => SizeDefault;
-
-    /// <summary>True from an accepted tap until its feedback ends.</summary>
-    public bool IsHandlingTap => cliked;
 
     public void OnPointerClick(PointerEventData eventData) => Tap();
 
