@@ -37,7 +37,7 @@ public class GunInfo : Component
     /// <summary>The text the HUD shows now.</summary>
     public string Text => txtBullet?.Text ?? "";
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var dispatcher = EventDispatcher.Instance;
         if (dispatcher is null) return;
@@ -46,7 +46,7 @@ public class GunInfo : Component
         listening = true;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (!listening) return;
         listening = false;

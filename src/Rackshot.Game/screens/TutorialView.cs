@@ -19,7 +19,7 @@ public class TutorialView : Component
 
     private Tween fadeTween;
 
-    protected internal override void Start() => CloseButton?.SetUpEvent(HideTutorialView);
+    protected override void Start() => CloseButton?.SetUpEvent(HideTutorialView);
 
     /// <summary>Shows the overlay with the picture at the gun's position in the tutorial list (unchanged when the list has none).</summary>
     public void Open(GunItemData gun)
