@@ -47,7 +47,7 @@ public class ClipTests
         var loaders = ClipLoaders.CreateDefault().Register(".sound.json", recipes);
 
         Assert.Same(recipes, loaders.Find("sounds/g00_shot.sound.json"));
-        Assert.IsType<WavClipLoader>(loaders.Find("sounds/G00.WAV"));
+        Assert.IsType<EngineClipLoader>(loaders.Find("sounds/G00.WAV"));
         Assert.Null(loaders.Find("sounds/table.json"));
     }
 }

@@ -59,7 +59,7 @@ public class MalformedContentTests
         { "sound id twice in the table", "sounds/table.json", """{ "$type": "FxTable", "SfxContents": [ { "Id": "g_shot", "Clip": "sounds/shot.wav" }, { "Id": "g_shot", "Clip": "sounds/shot.wav" } ] }""",
             "", "SfxContents[1].Id", "sound id 'g_shot' is already row 0" },
         { "broken sound file", "sounds/shot.wav", "not a wave",
-            "", "", "sound 'sounds/shot.wav' cannot be loaded: not a RIFF WAVE file" },
+            "", "", "sound 'sounds/shot.wav' cannot be loaded: not a WAV file" },
         { "data asset of an unknown class", "data/catalog.json", """{ "$type": "NoSuchTable" }""",
             "", "$type", "unknown data asset type 'NoSuchTable'" },
         { "scene reference in a data asset", "data/catalog.json", """{ "$type": "FxCatalog", "guns": ["@/Canvas"] }""",

@@ -1,4 +1,5 @@
 using Rackshot.Engine.Assets;
+using Rackshot.Engine.Audio;
 
 namespace Rackshot.Content.Audio;
 
@@ -10,8 +11,11 @@ public sealed class ClipLoaders
 {
     private readonly List<(string Extension, IClipLoader Loader)> loaders = new();
 
-    /// <summary>The loaders every run has: ".wav" (PCM and float). Synthesis recipes are added by the host.</summary>
-    public static ClipLoaders CreateDefault() => new ClipLoaders().Register(".wav", new WavClipLoader());
+    /// <summary>The loaders every run has: synthesis recipes (".sound.json"), ".wav" and ".ogg".</summary>
+    public static ClipLoaders CreateDefault() => new ClipLoaders()
+        .Register(ClipLoader.RecipeExtension, new EngineClipLoader(cacheable: true))
+        .Register(".wav", new EngineClipLoader(cacheable: false))
+        .Register(".ogg", new EngineClipLoader(cacheable: false));
 
     public ClipLoaders Register(string extension, IClipLoader loader)
     {

@@ -7,7 +7,11 @@ public sealed class AudioLoadException : Exception
         : base($"{file}: {problem}", inner)
     {
         File = file;
+        Problem = problem;
     }
 
     public string File { get; }
+
+    /// <summary>What was wrong, without the file name (for reports that name the file already).</summary>
+    public string Problem { get; }
 }
