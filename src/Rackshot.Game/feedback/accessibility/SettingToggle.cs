@@ -10,7 +10,7 @@ using Color = Rackshot.Engine.Maths.Color;
 public class SettingToggle : Component
 {
     [Required]
-    public Button? button;
+    public UIButton? button;
 
     public TextLabel? stateLabel;
 
@@ -39,13 +39,13 @@ public class SettingToggle : Component
     protected override void OnEnable()
     {
         clicked ??= Flip;
-        if (button is not null) button.OnClick += clicked;
+        button?.ClickEvent.AddListener(clicked);
         Show();
     }
 
     protected override void OnDisable()
     {
-        if (button is not null && clicked is not null) button.OnClick -= clicked;
+        if (clicked is not null) button?.ClickEvent.RemoveListener(clicked);
     }
 
     private void Flip()

@@ -2,7 +2,6 @@ using Norrik;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Hosting;
 using Rackshot.Engine.Platform;
-using Rackshot.Engine.Ui;
 
 /// <summary>
 /// The player's comfort settings, opened from the home screen: reduce flashing, captions, silence in
@@ -23,7 +22,7 @@ public class SettingsPanel : Component
 
     public VolumeSlider? effectsVolume;
 
-    public Button? closeButton;
+    public UIButton? closeButton;
 
     private Action<bool>? onReduce;
     private Action<bool>? onCaptions;
@@ -73,7 +72,7 @@ public class SettingsPanel : Component
             effectsVolume.ValueChanged += onEffects;
             effectsVolume.Released += save;
         }
-        if (closeButton is not null) closeButton.OnClick += close;
+        closeButton?.ClickEvent.AddListener(close);
     }
 
     protected override void OnDisable()
@@ -91,7 +90,7 @@ public class SettingsPanel : Component
             effectsVolume.ValueChanged -= onEffects;
             effectsVolume.Released -= save;
         }
-        if (closeButton is not null) closeButton.OnClick -= close;
+        if (close is not null) closeButton?.ClickEvent.RemoveListener(close);
     }
 
     private void Change(Action<PlayerSettings> set)
