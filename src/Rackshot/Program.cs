@@ -114,7 +114,7 @@ public static class Program
         }
         var library = ContentStartup.CreateLibrary(pixelsPerUnit);
         var preparation = ContentStartup.Install(library, engine);
-        engine.Scenes.Source = library.SceneSource;
+        engine.Scenes.Source = options.FirstScene is { } first ? new FirstSceneSource(library.SceneSource, first) : library.SceneSource;
         return preparation;
     }
 
