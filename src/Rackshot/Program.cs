@@ -7,6 +7,7 @@ using Rackshot.Engine.Automation;
 using Rackshot.Engine.Desktop;
 using Rackshot.Engine.Hosting;
 using Rackshot.Services;
+using Rackshot.Engine.Platform;
 
 namespace Rackshot;
 
@@ -118,6 +119,7 @@ public static class Program
         using var host = new HeadlessHost(null, step, options.WindowWidth, options.WindowHeight);
         var engine = host.Engine;
         ConsoleLog.Attach(engine.Log, options.LogLevel);
+        UsePlayerSettings(engine, dataDir);
         var preparation = UseScenes(engine, options, pixelsPerUnit: null);
         engine.Services.Register<IAudioBackend>(new RecordingAudioBackend { Muted = options.Mute });
         var session = new RunSession(options, engine, script);
@@ -149,8 +151,16 @@ public static class Program
         }
         var library = ContentStartup.CreateLibrary(pixelsPerUnit);
         var preparation = ContentStartup.Install(library, engine);
-        engine.Scenes.Source = library.SceneSource;
+        engine.Scenes.Source = options.FirstScene is { } first ? new FirstSceneSource(library.SceneSource, first) : library.SceneSource;
         return preparation;
+    }
+
+    /// <summary>The player's comfort settings from <c>settings.json</c> in the data folder (a damaged file is moved aside and reported).</summary>
+    private static void UsePlayerSettings(GameEngine engine, string dataDir)
+    {
+        var settings = PlayerSettings.Load(Path.Combine(dataDir, "settings.json"), out var problem);
+        if (problem is not null) engine.Log.Warning(problem);
+        engine.Services.Register(settings);
     }
 
     /// <summary>Sprite pixels per canvas unit: twice the display scale of the starting window, so the 2× zoom stays crisp.</summary>
@@ -161,6 +171,7 @@ public static class Program
     {
         var engine = new GameEngine(new EngineOptions { FixedStep = options.FixedDt });
         ConsoleLog.Attach(engine.Log, options.LogLevel);
+        UsePlayerSettings(engine, dataDir);
         var preparation = UseScenes(engine, options, RasterScale(options));
         var session = new RunSession(options, engine, script);
         var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
