@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -74,5 +75,30 @@ public class StartUpTests
         var aside = Assert.Single(Directory.GetFiles(dir.File("data"), "prefs.json.corrupt-*"));
         Assert.Equal("{\"DataDefault\":1,\"DataPla", File.ReadAllText(aside));
         Assert.False(Record(Path.Combine(dir.File("data"), "prefs.json"))["SettingData"]!["Flip"]!.GetValue<bool>());
+    }
+
+    [Fact]
+    public async Task TerminationSignalStillSavesTheRecord()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        var prefsPath = Path.Combine(dir.File("data"), "prefs.json");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Rackshot.Dll, "--headless", "--data-dir", dir.File("data"), "--mute" }) start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        // The first launch stores its marker at once; the record itself only when the game pauses or quits.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!File.Exists(prefsPath) && DateTime.UtcNow < deadline && !game.HasExited) await Task.Delay(50);
+        Assert.True(File.Exists(prefsPath), "the game did not start: " + (game.HasExited ? await stderr : ""));
+        Assert.Null(JsonNode.Parse(File.ReadAllText(prefsPath))!["DataPlayer"]);
+
+        using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) await kill.WaitForExitAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await game.WaitForExitAsync(limit.Token);
+
+        Assert.Equal(0, game.ExitCode);
+        Assert.True(Record(prefsPath)["Inv"]!["Status"]![1]!.GetValue<bool>());
     }
 }
