@@ -43,7 +43,12 @@ public class GunItemView : Component
         var unlocked = live is not null && live.Inv.IsUnlock(entry.Id);
         BuyButton?.SetActive(!unlocked);
         SelectButton?.SetActive(unlocked);
-        if (Icon is not null) Icon.Sprite = entry.Icon;
+        if (Icon is not null)
+        {
+            Icon.Sprite = entry.Icon;
+            // An image without a sprite draws a plain rectangle: an entry without an icon shows none.
+            Icon.Enabled = entry.Icon is not null;
+        }
         if (Background is not null) Background.Sprite = entry.Background;
         Hot?.SetActive(entry.IsHot);
         if (entry.IsHot && hotOrBest is not null) hotOrBest.Sprite = entry.hotOrBest;

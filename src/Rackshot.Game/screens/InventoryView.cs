@@ -73,6 +73,7 @@ public class InventoryView : Component
             return;
         }
         if (hardData is null) return;
+        List<int>? missing = null;
         foreach (var entry in hardData.Guns)
         {
             if (entry.Id == -1)
@@ -84,6 +85,12 @@ public class InventoryView : Component
                 gunItemViewNativeAdList.Add(ad);
                 continue;
             }
+            // A gun without a template could not be opened, so it is not offered.
+            if (!HasTemplate(entry.Id))
+            {
+                (missing ??= new List<int>()).Add(entry.Id);
+                continue;
+            }
             var cell = itemPrefab.Spawn(parent);
             if (cell is null) continue;
             Place(cell.Transform);
@@ -91,6 +98,8 @@ public class InventoryView : Component
             items.Add(cell);
             datas.Add(entry);
         }
+        if (missing is not null)
+            Logs.LogWarning("[InventoryView] No gun template for id " + string.Join(", ", missing) + " in DataConstant.Guns: left out of the catalogue.", true);
     }
 
     public void Close()
@@ -99,6 +108,9 @@ public class InventoryView : Component
 
     /// <summary>Back button: after the "back_home" interstitial, the start scene.</summary>
     public void OnBack() => Adverts.ShowAdUnit(() => GameEngine.Current.Scenes.LoadScene(SceneNames.Home), "back_home");
+
+    private static bool HasTemplate(int id) =>
+        DataConstant.Instance is { } constant && id >= 0 && id < constant.Guns.Length && constant.Guns[id].IsAlive();
 
     private static void Place(Transform t)
     {
