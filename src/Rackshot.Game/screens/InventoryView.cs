@@ -33,17 +33,22 @@ public class InventoryView : Component
     public RateUs? rateUS;
 
     /// <summary>The catalogue definition, taken from the constant data on the first <see cref="SetData"/>.</summary>
+    [NonSerialized]
     public InventoryDefaultData? hardData;
 
     /// <summary>The player's unlock states, taken from the live data on the first <see cref="SetData"/>.</summary>
+    [NonSerialized]
     public InventoryData? softData;
 
     /// <summary>The gun cells in catalogue order; <see cref="datas"/>[i] is the entry of items[i].</summary>
+    [NonSerialized]
     public List<GunItemView> items = new();
 
+    [NonSerialized]
     public List<GunItemData> datas = new();
 
     /// <summary>The native-advert cells in catalogue order (walked by the native-advert loader).</summary>
+    [NonSerialized]
     public List<GunItemViewNativeAd> gunItemViewNativeAdList = new();
 
     protected override void Start() => btnBackHome?.SetUpEvent(OnBack);

@@ -65,42 +65,72 @@ public class CatalogueTests
         Assert.False(echo.Lock!.ActiveSelf);
     }
 
+    /// <summary>Buys with a rewarded advert and waits until the reward is counted.</summary>
+    private static void Reward(ScreensWorld w, GunItemView cell)
+    {
+        var id = cell.Data!.Id;
+        var before = w.Container.DataPlayer.PlayerData.GetAdsValue(id);
+        Assert.True(w.Host.RunUntil(() => w.Adverts.Mediation.Rewarded.IsReady(AdWorld.Build.RewardedUnit), 5), "no rewarded advert loaded");
+        cell.Buy();
+        Assert.True(w.Host.RunUntil(() => w.Container.DataPlayer.PlayerData.GetAdsValue(id) > before, 15), "the reward never came");
+    }
+
     [Fact]
     public void RewardsCountUntilTheGunUnlocks()
+    {
+        using var w = new ScreensWorld(adverts: ScreensWorld.QuickAdverts);
+        var charlie = w.Inv.items[2];
+
+        Reward(w, charlie);
+        Reward(w, charlie);
+        Assert.Equal("Watch ads to Unlock (2/3)", charlie.tmpWatchAds!.Text);
+        Assert.False(w.Container.DataPlayer.Inv.IsUnlock(2));
+        Assert.True(charlie.Lock!.ActiveSelf);
+
+        Reward(w, charlie);
+        Assert.True(w.Container.DataPlayer.Inv.IsUnlock(2));
+        Assert.Equal(3, w.Container.DataPlayer.PlayerData.GetAdsValue(2));
+        Assert.False(charlie.BuyButton!.SceneObject.ActiveSelf);
+        Assert.False(charlie.Lock.ActiveSelf);
+        Assert.True(charlie.SelectButton!.SceneObject.ActiveSelf);
+        Assert.Equal(["unlock", "unlock", "unlock"], w.Placements);
+    }
+
+    [Fact]
+    public void NoRewardedAdvertMeansNothingIsCounted()
     {
         using var w = new ScreensWorld();
         var charlie = w.Inv.items[2];
 
         charlie.Buy();
-        charlie.Buy();
-        w.Step();
-        Assert.Equal("Watch ads to Unlock (2/3)", charlie.tmpWatchAds!.Text);
-        Assert.False(w.Container.DataPlayer.Inv.IsUnlock(2));
+        w.StepSeconds(1);
 
-        charlie.Buy();
-        w.Step();
-        Assert.True(w.Container.DataPlayer.Inv.IsUnlock(2));
-        Assert.Equal(3, w.Container.DataPlayer.PlayerData.GetAdsValue(2));
-        Assert.False(charlie.BuyButton!.SceneObject.ActiveSelf);
-        Assert.False(charlie.Lock!.ActiveSelf);
-        Assert.True(charlie.SelectButton!.SceneObject.ActiveSelf);
+        Assert.Equal(["Ads not ready yet!"], w.Toasts.Shown);
+        Assert.Equal(0, w.Container.DataPlayer.PlayerData.GetAdsValue(2));
+        Assert.Equal("Watch ads to Unlock (0/3)", charlie.tmpWatchAds!.Text);
     }
 
     [Fact]
     public void WatchedAdvertCountsDoNotSurviveARestartButUnlocksDo()
     {
         var store = new MemoryPreferenceStore();
-        using (var w = new ScreensWorld(store: store))
+        using (var w = new ScreensWorld(store: store, adverts: ScreensWorld.QuickAdverts))
         {
-            w.Inv.items[2].Buy();
-            w.Inv.items[2].Buy();
-            w.Inv.items[3].Buy();
-            w.Step();
+            Reward(w, w.Inv.items[2]);
+            Reward(w, w.Inv.items[3]);
             Assert.True(w.Container.DataPlayer.Inv.IsUnlock(3));
         }
         using var again = new ScreensWorld(store: store.AfterRestart());
         Assert.Equal("Watch ads to Unlock (0/3)", again.Inv.items[2].tmpWatchAds!.Text);
         Assert.True(again.Inv.items[3].SelectButton!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void GunsWithoutATemplateAreLeftOut()
+    {
+        using var w = new ScreensWorld(templates: 3);
+        Assert.Equal([0, 1, 2], w.Inv.datas.Select(d => d.Id));
+        Assert.Equal(3, w.Inv.items.Count);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Norrik;
 using Rackshot.Engine.Assets;
+using Rackshot.Engine.Automation;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Hosting;
 using Rackshot.Engine.Platform;
@@ -8,6 +9,7 @@ using Rackshot.Engine.Scenes;
 using Rackshot.Engine.Ui;
 using Rackshot.Engine.UiEvents;
 using Rackshot.Game.Tests.Support;
+using Rackshot.LocalAds;
 
 namespace Rackshot.Game.Tests.Screens;
 
@@ -25,17 +27,28 @@ internal sealed class ScreensWorld : IDisposable
     public static readonly Vector2 Centre = new(960, 540);
 
     private readonly List<GunItemData> catalogue;
+    private readonly AdNetworkSettings advertSettings;
+    private readonly int advertInterval;
+
+    /// <summary>The advert network of most tests: it never fills, so every interstitial step continues at once and no reward can be earned.</summary>
+    public static readonly AdNetworkSettings NoAdverts = new() { FillRate = 0, LoadDelay = 0.1 };
+
+    /// <summary>Every advert fills and closes itself after 0.2 s (a rewarded one when its video ends).</summary>
+    public static readonly AdNetworkSettings QuickAdverts = new() { FillRate = 1, LoadDelay = 0.1, AutoClose = 0.2 };
 
     public ScreensWorld(IEnumerable<GunItemData>? entries = null, MemoryPreferenceStore? store = null, bool online = true,
-        string startIn = "GamePlay", Action<GameEngine>? services = null, int tutorials = 6)
+        string startIn = "GamePlay", Action<GameEngine>? services = null, int tutorials = 6, AdNetworkSettings? adverts = null,
+        int advertInterval = 10, int? templates = null)
     {
+        advertSettings = adverts ?? NoAdverts;
+        this.advertInterval = advertInterval;
         catalogue = entries?.ToList() ?? DefaultCatalogue();
         Store = store ?? new MemoryPreferenceStore();
         Container = new DataContainer { Name = "data/DataContainer.json", DataDefault = DataWorld.DefaultRecord() };
         Tutorials = new TutorialContainer();
         for (var i = 0; i < tutorials; i++) Tutorials.tutorialData.Add(new TutorialData { id = 100 + i, tutSprite = new Sprite($"tut{i}.svg", new Vector2(10, 10)) });
         Catalogue = new InventoryDefaultData { Name = "data/catalogue.json", Guns = catalogue };
-        var gunCount = catalogue.Count == 0 ? 0 : catalogue.Max(g => g.Id) + 1;
+        var gunCount = templates ?? (catalogue.Count == 0 ? 0 : catalogue.Max(g => g.Id) + 1);
         GunTemplates = Enumerable.Range(0, gunCount).Select(FixtureGun).ToArray();
 
         var source = new DelegateSceneSource()
@@ -45,6 +58,10 @@ internal sealed class ScreensWorld : IDisposable
         Host = new HeadlessHost(source, width: 1920, height: 1080);
         Host.Engine.Services.Register<IPreferenceStore>(Store);
         Host.Engine.Services.Register<IReachability>(new FixedReachability(online ? NetworkReachability.ViaLocalAreaNetwork : NetworkReachability.NotReachable));
+        Host.Engine.Services.Register<IToastService>(Toasts);
+        Dump = StateDump.ForEngine(Host.Engine);
+        Host.Engine.Services.Register(Dump);
+        Adverts = LocalAdNetwork.Install(Host.Engine, advertSettings, AdWorld.Build, null);
         services?.Invoke(Host.Engine);
         Host.Start();
         Host.Step();
@@ -52,6 +69,15 @@ internal sealed class ScreensWorld : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    public LocalAdNetwork Adverts { get; }
+
+    public LoggingToastService Toasts { get; } = new();
+
+    public StateDump Dump { get; }
+
+    /// <summary>Placements of the adverts shown so far, in order.</summary>
+    public string[] Placements => AdvertHistory.Current.Snapshot().Select(e => e["placement"]).ToArray();
 
     public GameEngine Engine => Host.Engine;
 
@@ -159,7 +185,10 @@ internal sealed class ScreensWorld : IDisposable
         constant.Inv = Catalogue;
         constant.Guns = GunTemplates;
         data.AddComponent<MainThreadDispatcher>();
-        scene.CreateObject("Ads").AddComponent<AdsManager>();
+        var ads = scene.CreateObject("Ads");
+        ads.AddComponent<RemoteConfigControl>().ads_interval_android = advertInterval;
+        ads.AddComponent<AdsManager>();
+        ads.AddComponent<GoogleMobileAdsManager>();
     }
 
     private static void BuildHome(Scene scene)

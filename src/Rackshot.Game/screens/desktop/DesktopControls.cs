@@ -2,15 +2,18 @@ using System.Numerics;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.InputSystem;
 using Rackshot.Engine.Ui;
+using Rackshot.LocalAds;
 
 /// <summary>
 /// Keyboard and gamepad play of every screen. Keys reach the screens only through their buttons —
 /// <see cref="HoldButton.Press"/> / <see cref="HoldButton.Release"/> for the hold buttons (held while
-/// the key is), <see cref="UIButton.Tap"/> for the others — and only when a pointer could click that
+/// the key is), <see cref="UIButton.Tap"/> for the tap buttons, <see cref="Button.Click"/> for the
+/// plain buttons of popups and advert cards — and only when a pointer could click that
 /// button now (see <see cref="FocusNavigator.CanClick"/>), so adverts, latches, hidden and covered
 /// buttons behave exactly as for a click. The arrow keys (D-pad) move a focus ring over the buttons
 /// of the screen in front and Enter (A) presses the focused one; Back closes the tutorial, leaves the
-/// gun, leaves the catalogue. A pointer press hides the ring. One per scene; main thread.
+/// gun, leaves the catalogue, closes the settings panel or an advert that offers its close button.
+/// A pointer press hides the ring. One per scene; main thread.
 /// </summary>
 public class DesktopControls : Component, IUpdatable, ILateUpdatable
 {
@@ -51,14 +54,14 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
 
         Hold(bindings, ControlAction.Shot, sim?.shotAnim, ref heldShot);
         Hold(bindings, ControlAction.Reload, sim?.r_anim, ref heldReload);
-        if (Pressed(bindings, ControlAction.Lock)) TapFirst(sim?.m_anim);
-        if (Pressed(bindings, ControlAction.Magazine)) TapFirst(sim?.mag_anim);
-        if (Pressed(bindings, ControlAction.Flip)) TapFirst(sim?.FlipButton);
-        if (Pressed(bindings, ControlAction.ZoomOut)) TapFirst(sim?.ZoomOutButton);
-        if (Pressed(bindings, ControlAction.ZoomIn)) TapFirst(sim?.ZoomInButton);
-        if (Pressed(bindings, ControlAction.Unlimited)) TapFirst(sim?.MagButton, sim?.MagInfinityButton);
-        if (Pressed(bindings, ControlAction.Tutorial)) TapFirst(sim?.TutorialButton);
-        if (Pressed(bindings, ControlAction.FullScreen)) TapFirst(sim?.FullScreenButton, sim?.UnFullScreenButton);
+        if (Pressed(bindings, ControlAction.Lock)) PressFirst(sim?.m_anim);
+        if (Pressed(bindings, ControlAction.Magazine)) PressFirst(sim?.mag_anim);
+        if (Pressed(bindings, ControlAction.Flip)) PressFirst(sim?.FlipButton);
+        if (Pressed(bindings, ControlAction.ZoomOut)) PressFirst(sim?.ZoomOutButton);
+        if (Pressed(bindings, ControlAction.ZoomIn)) PressFirst(sim?.ZoomInButton);
+        if (Pressed(bindings, ControlAction.Unlimited)) PressFirst(sim?.MagButton, sim?.MagInfinityButton);
+        if (Pressed(bindings, ControlAction.Tutorial)) PressFirst(sim?.TutorialButton);
+        if (Pressed(bindings, ControlAction.FullScreen)) PressFirst(sim?.FullScreenButton, sim?.UnFullScreenButton);
         if (Pressed(bindings, ControlAction.Back)) Back(ui);
 
         if (Pressed(bindings, ControlAction.Up)) navigator.Move(new Vector2(0, 1), DefaultFocus(ui, home));
@@ -108,7 +111,9 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
             help.Close();
             return;
         }
-        TapFirst(ui?.tutorialView?.CloseButton, ui?.Simulation?.HomeButton, ui?.Inv?.btnBackHome);
+        // Whatever is in front takes it: an advert card, the settings panel, the tutorial, the gun, the catalogue.
+        PressFirst(Objects.FindActive<HouseAdCard>()?.closeButton, Objects.FindActive<SettingsPanel>()?.closeButton,
+            ui?.tutorialView?.CloseButton, ui?.Simulation?.HomeButton, ui?.Inv?.btnBackHome);
     }
 
     private void Pick(ControlBindings bindings, UIManager? ui, HomeView? home)
@@ -129,26 +134,29 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
         }
         var target = navigator.Focused;
         if (!navigator.CanClick(target)) return;
-        switch (target)
+        if (target is HoldButton h)
         {
-            case UIButton b:
-                b.Tap();
-                break;
-            case HoldButton h:
-                h.Press();
-                heldPick = h;
-                break;
+            h.Press();
+            heldPick = h;
         }
+        else if (target is not null) PressFirst(target);
     }
 
     // The first of the buttons that a click would reach gets the tap.
-    private void TapFirst(params UIButton?[] buttons)
+    private void PressFirst(params Component?[] buttons)
     {
         foreach (var b in buttons)
         {
             if (!navigator.CanClick(b)) continue;
-            b!.Tap();
-            return;
+            switch (b)
+            {
+                case UIButton u:
+                    u.Tap();
+                    return;
+                case Button plain:
+                    plain.Click();
+                    return;
+            }
         }
     }
 

@@ -7,8 +7,8 @@ using Rackshot.Engine.Ui;
 using Rackshot.Engine.UiEvents;
 
 /// <summary>
-/// The keyboard and gamepad focus over the on-screen buttons (<see cref="UIButton"/> and
-/// <see cref="HoldButton"/>). A button can be focused and pressed only where a pointer could click
+/// The keyboard and gamepad focus over the on-screen buttons (<see cref="UIButton"/>,
+/// <see cref="HoldButton"/> and the engine's plain <see cref="Button"/> of popups and advert cards). A button can be focused and pressed only where a pointer could click
 /// it: active, the UI event system on, and the topmost hit at its centre belonging to it — so
 /// covered buttons (under the tutorial, a popup or an advert) and hidden ones are out of reach.
 /// Buttons inside a scroll view's content also count when scrolled out of view, as long as the
@@ -29,7 +29,7 @@ public sealed class FocusNavigator
     public bool CanClick(Component? button)
     {
         if (button is null || !button.IsActiveAndEnabled) return false;
-        if (button is HoldButton { interactable: false }) return false;
+        if (button is HoldButton { interactable: false } || button is Button b && !b.IsInteractable()) return false;
         var events = EventSystem.Current;
         if (events is null || !events.Enabled) return false;
         var centre = ScreenCentre(button);
@@ -60,6 +60,10 @@ public sealed class FocusNavigator
             if (CanFocus(b)) candidates.Add(b);
         }
         foreach (var b in scenes.FindAllActive<HoldButton>())
+        {
+            if (CanFocus(b)) candidates.Add(b);
+        }
+        foreach (var b in scenes.FindAllActive<Button>())
         {
             if (CanFocus(b)) candidates.Add(b);
         }
