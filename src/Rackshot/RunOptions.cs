@@ -39,4 +39,7 @@ public sealed record RunOptions
     public bool Demo { get; init; }
 
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>A content scene to start with instead of build index 0 (developer scenes such as the effects demo); not in the help text.</summary>
+    public string? FirstScene { get; init; }
 }
