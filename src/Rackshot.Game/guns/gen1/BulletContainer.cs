@@ -42,6 +42,9 @@ public class BulletContainer : BulletBase
     [Required]
     public AmmoBase? ammoLoader;
 
+    /// <summary>An optional button on the gun whose click also moves the magazine.</summary>
+    public UIButton? btnReloadContainer;
+
     /// <summary>Place counter: 0 beside the gun, 1 under the well, 2 seated.</summary>
     public int index;
 
@@ -99,6 +102,11 @@ public class BulletContainer : BulletBase
         Curbullet = 0;
         Locked = true;
         UpdateBullet(0, false);
+    }
+
+    protected override void Start()
+    {
+        btnReloadContainer?.ClickEvent.AddListener(animationContainer ??= AnimationContainer);
     }
 
     protected override void OnEnable()
