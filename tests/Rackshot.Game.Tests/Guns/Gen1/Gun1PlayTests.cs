@@ -387,4 +387,22 @@ public class Gun1PlayTests
         Assert.Equal(0, g.Stage.Flashes);
         Assert.Empty(g.Heard());
     }
+
+    [Fact]
+    public void ShotShowsTheFlameAtTheMuzzleForHalfASecondAndAPuffOfSmoke()
+    {
+        using var g = new Gun1Stage();
+        g.Setting.BulletUnlimited = true;
+        static IEnumerable<Rackshot.Engine.Core.SceneObject> Active(Rackshot.Engine.Core.Transform t, string name) =>
+            t.Children.Select(c => c.SceneObject).Where(o => o.ActiveSelf && o.Name.StartsWith(name, StringComparison.Ordinal));
+
+        g.ShotButton();
+
+        var flame = Assert.Single(Active(g.Gun.Transform, "MuzzleFlame"));
+        Assert.Equal(g.Rect("Markers/Muzzle").Position.X, flame.Transform.Position.X, 3);
+        Assert.Equal(g.Rect("Markers/Muzzle").Position.Y, flame.Transform.Position.Y, 3);
+        Assert.Single(Active(g.Gun.Transform.Find("MuzzleSmoke")!, "Smoke"));
+        g.Host.StepSeconds(0.55);
+        Assert.Empty(Active(g.Gun.Transform, "MuzzleFlame"));
+    }
 }
