@@ -149,9 +149,9 @@ public static class Program
             engine.Scenes.Source = DemoScene.Source();
             return null;
         }
-        var library = ContentStartup.CreateLibrary(pixelsPerUnit);
+        var library = ContentStartup.CreateLibrary(pixelsPerUnit, options.BuildList);
         var preparation = ContentStartup.Install(library, engine);
-        engine.Scenes.Source = options.FirstScene is { } first ? new FirstSceneSource(library.SceneSource, first) : library.SceneSource;
+        engine.Scenes.Source = library.SceneSource;
         return preparation;
     }
 

@@ -40,6 +40,9 @@ public sealed record RunOptions
 
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
-    /// <summary>A content scene to start with instead of build index 0 (developer scenes such as the effects demo); not in the help text.</summary>
-    public string? FirstScene { get; init; }
+    /// <summary>
+    /// Content path of another scene build list (developer scenes such as <c>dev/fxdemo.build.json</c>,
+    /// the effects demo) in place of <c>scenes/build.json</c>; not in the help text.
+    /// </summary>
+    public string? BuildList { get; init; }
 }
