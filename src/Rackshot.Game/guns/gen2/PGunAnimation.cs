@@ -76,7 +76,7 @@ public class PGunAnimation : Component
     /// <summary>One shot: flame (when the Fire setting is on), effects, haptic, recoil, bullet flight, torch event.</summary>
     public virtual void Shot()
     {
-        if (fbf is not null && GunSettings.Fire) fbf.Action();
+        if (fbf is not null && Gen2Settings.Fire) fbf.Action();
         PlayEffect();
         Vibration();
         Punch();
@@ -107,7 +107,7 @@ public class PGunAnimation : Component
         var origin = Required(originPos, nameof(originPos));
         var x = origin.Position.X;
         b.SceneObject.SetActive(true);
-        shotTween = b.TweenMoveX(GunSettings.Flip ? x - 50 : x + 50, 1f)
+        shotTween = b.TweenMoveX(Gen2Settings.Flip ? x - 50 : x + 50, 1f)
             .OnComplete(() =>
             {
                 b.SceneObject.SetActive(false);
@@ -124,7 +124,7 @@ public class PGunAnimation : Component
     /// <summary>One selection-kind haptic when the Vibrate setting is on.</summary>
     public void Vibration()
     {
-        if (GunSettings.Vibrate) Haptic.Play(HapticKind.Selection);
+        if (Gen2Settings.Vibrate) Haptic.Play(HapticKind.Selection);
     }
 
     protected override void OnEnable() => Reload();
