@@ -45,11 +45,10 @@ public sealed class CanvasRenderer : IDisposable
     }
 
     /// <summary>
-    /// Where clipping masks plug in: returns the screen rectangle (pixels, origin bottom-left) that
-    /// clips an object's subtree, or null when the object clips nothing. Nested masks intersect.
-    /// The UI model's rectangle mask sets this; until then nothing is clipped.
+    /// The screen rectangle (pixels, origin bottom-left) that clips an object's subtree, or null when
+    /// the object clips nothing; nested masks intersect. By default the object's own rectangle mask.
     /// </summary>
-    public Func<SceneObject, Rect?>? MaskResolver { get; set; }
+    public Func<SceneObject, Rect?>? MaskResolver { get; set; } = static o => RectMask.OwnMask(o.Transform)?.GetScreenRect();
 
     /// <summary>Draw calls of the last frame (texture, blend or clip changes each cost one).</summary>
     public int LastDrawCalls { get; private set; }
@@ -128,7 +127,7 @@ public sealed class CanvasRenderer : IDisposable
         var clipped = false;
         if (MaskResolver is { } resolve && resolve(o) is { } mask)
         {
-            var r = clips.Count > 0 ? Intersect(clips.Peek(), mask) : mask;
+            var r = clips.Count > 0 ? RectMask.Intersect(clips.Peek(), mask) : mask;
             clips.Push(r);
             batch.SetClip(r);
             clipped = true;
@@ -160,15 +159,11 @@ public sealed class CanvasRenderer : IDisposable
     private void DrawImage(Image image, float alpha)
     {
         if (image.SceneObject.Transform is not RectTransform rt) return;
-        var color = Premultiply(image.Color, alpha);
+        var color = Premultiply(image.Color * image.Tint, alpha);
         if (color.A == 0 && image.Blend == BlendMode.Normal) return;
-        var rect = rt.Rect;
+        var rect = image.GetDrawRect();
         if (rect.Width == 0 || rect.Height == 0) return;
         var texture = TextureOf(image.Sprite);
-        if (image.PreserveAspect && image.Sprite is { } sprite && sprite.Size.X > 0 && sprite.Size.Y > 0)
-        {
-            rect = FitInside(rect, sprite.Size.X / sprite.Size.Y);
-        }
         var m = LocalToScreen(rt);
         var blend = image.Blend == BlendMode.Additive ? QuadBatch.Additive : BlendState.AlphaBlend;
         batch.Add(texture, blend, color,
@@ -180,7 +175,7 @@ public sealed class CanvasRenderer : IDisposable
     private void DrawLabel(TextLabel label, float alpha)
     {
         if (label.SceneObject.Transform is not RectTransform rt) return;
-        var color = Premultiply(label.Color, alpha);
+        var color = Premultiply(label.Color * label.Tint, alpha);
         if (color.A == 0) return;
         var m = LocalToScreen(rt);
         text.Draw(label, rt.Rect, m, color);
@@ -222,25 +217,6 @@ public sealed class CanvasRenderer : IDisposable
     {
         var a = Math.Clamp(c.A * alpha, 0f, 1f);
         return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
-    }
-
-    private static Rect FitInside(Rect r, float aspect)
-    {
-        var w = r.Width;
-        var h = r.Height;
-        if (w / h > aspect) w = h * aspect;
-        else h = w / aspect;
-        var c = r.Center;
-        return new Rect(c.X - w / 2, c.Y - h / 2, w, h);
-    }
-
-    private static Rect Intersect(Rect a, Rect b)
-    {
-        var x0 = MathF.Max(a.XMin, b.XMin);
-        var y0 = MathF.Max(a.YMin, b.YMin);
-        var x1 = MathF.Min(a.XMax, b.XMax);
-        var y1 = MathF.Min(a.YMax, b.YMax);
-        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     public void Dispose()

@@ -21,7 +21,7 @@ using Rackshot.Engine.UiEvents;
 /// </summary>
 public class InputManager : Component, IUpdatable
 {
-    /// <summary>Moves shorter than this on both axes (screen pixels) are taps.</summary>
+    /// <summary>A stroke that moves at most this on both axes (screen pixels) is a tap.</summary>
     public const float TapTolerance = 0.1f;
 
     /// <summary>
@@ -45,12 +45,6 @@ public class InputManager : Component, IUpdatable
 
     /// <summary>Fires when a stroke that selected a part ends, with a new <see cref="SwipeInfo"/>.</summary>
     public SwipeEvent EventSwipe => eventSwipe;
-
-    /// <summary>Direction of the last finished stroke.</summary>
-    public SwipeDir LastDirection => dir;
-
-    /// <summary>True while a stroke is in progress.</summary>
-    public bool IsTouching => onMouseDown;
 
     public void Update()
     {
