@@ -6,6 +6,7 @@ using Rackshot.Engine.Audio;
 using Rackshot.Engine.Automation;
 using Rackshot.Engine.Desktop;
 using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Platform;
 
 namespace Rackshot;
 
@@ -51,7 +52,7 @@ public static class Program
         try
         {
             return options.Headless
-                ? RunHeadless(options, script, e => engine = e)
+                ? RunHeadless(options, script, dataDir, e => engine = e)
                 : RunWindowed(options, script, dataDir, e => engine = e);
         }
         catch (DisplayUnavailableException e)
@@ -76,13 +77,14 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(RunOptions options, InputScript? script, Action<GameEngine> started)
+    private static int RunHeadless(RunOptions options, InputScript? script, string dataDir, Action<GameEngine> started)
     {
         var step = options.FixedDt > 0 ? options.FixedDt : 1.0 / 60.0;
         using var host = new HeadlessHost(null, step, options.WindowWidth, options.WindowHeight);
         var engine = host.Engine;
         started(engine);
         ConsoleLog.Attach(engine.Log, options.LogLevel);
+        UsePlayerSettings(engine, dataDir);
         var preparation = UseScenes(engine, options, pixelsPerUnit: null);
         engine.Services.Register<IAudioBackend>(new RecordingAudioBackend { Muted = options.Mute });
         var session = new RunSession(options, engine, script);
@@ -116,6 +118,14 @@ public static class Program
         return preparation;
     }
 
+    /// <summary>The player's comfort settings from <c>settings.json</c> in the data folder (a damaged file is moved aside and reported).</summary>
+    private static void UsePlayerSettings(GameEngine engine, string dataDir)
+    {
+        var settings = PlayerSettings.Load(Path.Combine(dataDir, "settings.json"), out var problem);
+        if (problem is not null) engine.Log.Warning(problem);
+        engine.Services.Register(settings);
+    }
+
     /// <summary>Sprite pixels per canvas unit: twice the display scale of the starting window, so the 2× zoom stays crisp.</summary>
     private static float RasterScale(RunOptions options) =>
         2f * MathF.Max(options.WindowWidth, options.WindowHeight) / 1920f;
@@ -125,6 +135,7 @@ public static class Program
         var engine = new GameEngine(new EngineOptions { FixedStep = options.FixedDt });
         started(engine);
         ConsoleLog.Attach(engine.Log, options.LogLevel);
+        UsePlayerSettings(engine, dataDir);
         var preparation = UseScenes(engine, options, RasterScale(options));
         var session = new RunSession(options, engine, script);
         using var host = new DesktopHost(engine, new DesktopOptions

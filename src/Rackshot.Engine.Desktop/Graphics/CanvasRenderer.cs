@@ -50,6 +50,9 @@ public sealed class CanvasRenderer : IDisposable
     /// </summary>
     public Func<SceneObject, Rect?>? MaskResolver { get; set; } = static o => RectMask.OwnMask(o.Transform)?.GetScreenRect();
 
+    /// <summary>The desktop torch: while it is on, a white veil of its strength covers the whole window, over the UI.</summary>
+    public Desktop.Platform.ScreenFlashTorch? Flash { get; set; }
+
     /// <summary>Draw calls of the last frame (texture, blend or clip changes each cost one).</summary>
     public int LastDrawCalls { get; private set; }
 
@@ -72,6 +75,7 @@ public sealed class CanvasRenderer : IDisposable
 
         batch.Begin(screen.Width, screen.Height);
         for (var i = 0; i < canvases.Count; i++) DrawObject(canvases[i].SceneObject, 1f);
+        if (Flash is { IsOn: true } flash && flash.Strength > 0f) DrawFlash(screen.Width, screen.Height, flash.Strength);
         batch.End();
         LastDrawCalls = batch.DrawCalls;
     }
@@ -180,6 +184,14 @@ public sealed class CanvasRenderer : IDisposable
         var m = LocalToScreen(rt);
         text.Draw(label, rt.Rect, m, color);
         LastGraphics++;
+    }
+
+    private void DrawFlash(int width, int height, float strength)
+    {
+        var c = new XnaColor(strength, strength, strength, strength);
+        batch.Add(white, BlendState.AlphaBlend, c,
+            new XnaVector2(0, 0), new XnaVector2(0, height), new XnaVector2(width, height), new XnaVector2(width, 0),
+            new XnaVector2(0, 1), new XnaVector2(0, 0), new XnaVector2(1, 0), new XnaVector2(1, 1));
     }
 
     private Matrix3x2 LocalToScreen(Transform t)
