@@ -112,7 +112,7 @@ public static class Program
             engine.Scenes.Source = DemoScene.Source();
             return null;
         }
-        var library = ContentStartup.CreateLibrary(pixelsPerUnit);
+        var library = ContentStartup.CreateLibrary(pixelsPerUnit, options.BuildList);
         var preparation = ContentStartup.Install(library, engine);
         engine.Scenes.Source = library.SceneSource;
         return preparation;

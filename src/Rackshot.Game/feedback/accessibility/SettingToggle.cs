@@ -1,10 +1,11 @@
+using Rackshot.Engine.Assets;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Ui;
 using Color = Rackshot.Engine.Maths.Color;
 
 /// <summary>
 /// An on/off switch: a click on <see cref="button"/> flips it; the state label reads "On" or "Off"
-/// and the switch's image takes the on or off colour. <see cref="Toggled"/> carries the new state.
+/// and the switch's image takes the on or off sprite (or colour). <see cref="Toggled"/> carries the new state.
 /// Main thread only.
 /// </summary>
 public class SettingToggle : Component
@@ -15,6 +16,11 @@ public class SettingToggle : Component
     public TextLabel? stateLabel;
 
     public Image? stateImage;
+
+    /// <summary>The switch's sprite while on and while off; when unset the image keeps its sprite and takes the colours.</summary>
+    public Sprite? onSprite;
+
+    public Sprite? offSprite;
 
     public Color onColor = new(0.95f, 0.62f, 0.16f, 1f);
 
@@ -58,6 +64,8 @@ public class SettingToggle : Component
     private void Show()
     {
         if (stateLabel is not null) stateLabel.Text = isOn ? "On" : "Off";
-        if (stateImage is not null) stateImage.Color = isOn ? onColor : offColor;
+        if (stateImage is null) return;
+        if (onSprite is not null && offSprite is not null) stateImage.Sprite = isOn ? onSprite : offSprite;
+        else stateImage.Color = isOn ? onColor : offColor;
     }
 }
