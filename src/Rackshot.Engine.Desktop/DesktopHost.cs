@@ -128,6 +128,9 @@ public sealed class DesktopHost : IDisposable
         private bool applying;
         private bool stopAfterDraw;
         private bool paused;
+
+        // SDL reports the window hidden until it is first shown; that is not the player leaving.
+        private bool seenVisible;
         private Point windowedSize;
         private Point windowedPosition;
         private bool fullScreen;
@@ -270,7 +273,9 @@ public sealed class DesktopHost : IDisposable
             ApplyFrameRate();
 
             engine.SetFocused(IsActive);
-            var shouldPause = WindowState.IsMinimised(Window.Handle) || (!IsActive && !engine.Screen.RunInBackground);
+            var minimised = WindowState.IsMinimised(Window.Handle);
+            if (!minimised) seenVisible = true;
+            var shouldPause = (minimised && seenVisible) || (!IsActive && !engine.Screen.RunInBackground);
             if (shouldPause != paused)
             {
                 paused = shouldPause;

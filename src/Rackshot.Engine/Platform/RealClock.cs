@@ -13,11 +13,12 @@ public static class RealClock
     {
         get
         {
-            var services = GameEngine.Current.Services;
+            var engine = GameEngine.Current;
+            var services = engine.Services;
             var clock = services.Get<IRealClock>();
             if (clock is null)
             {
-                clock = new SimulatedRealClock(new DateTime(2025, 1, 1, 10, 0, 0, DateTimeKind.Local));
+                clock = new SimulatedRealClock(engine.Clock, new DateTime(2025, 1, 1, 10, 0, 0, DateTimeKind.Local));
                 services.Register(clock);
             }
             return clock;

@@ -20,6 +20,9 @@ public sealed class DataDynamic : SingletonBindAlive<DataDynamic>
 
     public InventoryData Inv => Live.Inv;
 
+    /// <summary>The mirrored-gun gestures read the live Flip setting from here on.</summary>
+    protected override void OnAwake() => ExtensionMethod.FlipSetting = static () => Initialized && Instance!.dataContainer is not null && Instance.Setting.Flip;
+
     private GameData Live => dataContainer?.DataPlayer
         ?? throw new InvalidOperationException("DataDynamic on '" + SceneObject.Path + "' has no DataContainer set.");
 }
