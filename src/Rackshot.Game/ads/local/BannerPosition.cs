@@ -1,0 +1,7 @@
+namespace Rackshot.LocalAds;
+
+public enum BannerPosition
+{
+    BottomCenter,
+    TopCenter,
+}
