@@ -23,8 +23,11 @@ public class Sfx : Component
     private Routine? recycle;
     private bool listening;
 
-    /// <summary>The sound id the hub took this player for (captions and the recent-sounds list).</summary>
-    internal string? Id { get; set; }
+    /// <summary>The table row the hub took this player for (captions and the recent-sounds list).</summary>
+    internal SfxContent? Row { get; set; }
+
+    /// <summary>The sound id the hub took this player for.</summary>
+    internal string? Id => Row?.Id;
 
     public bool Playing => source is not null && source.IsPlaying;
 
@@ -50,7 +53,7 @@ public class Sfx : Component
         }
         var length = clip?.Length ?? 0f;
         source.Play();
-        SoundHub.NotifyPlayed(Id, clip);
+        SoundHub.NotifyPlayed(Row);
         StopRoutine(recycle);
         recycle = null;
         if (!loop) recycle = StartRoutine(RecycleAfter(length));

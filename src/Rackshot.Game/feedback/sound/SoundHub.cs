@@ -1,5 +1,4 @@
 using Norrik;
-using Rackshot.Engine.Assets;
 using Rackshot.Engine.Automation;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Hosting;
@@ -58,12 +57,12 @@ public class SoundHub : SingletonBindAlive<SoundHub>
     public SceneObject? SpawnSfxLoop(string? id) => Take(id)?.SceneObject;
 
     /// <summary>Called by every hub player as it starts a clip.</summary>
-    internal static void NotifyPlayed(string? id, AudioClip? clip)
+    internal static void NotifyPlayed(SfxContent? row)
     {
-        if (string.IsNullOrEmpty(id)) return;
+        if (row is null || string.IsNullOrEmpty(row.Id)) return;
         if (Recent.Count == RecentCapacity) Recent.Dequeue();
-        Recent.Enqueue(id);
-        if (SoundPlayed is { } played && Initialized && __instance!.soundData?.Find(id) is { } row) played(row);
+        Recent.Enqueue(row.Id);
+        SoundPlayed?.Invoke(row);
     }
 
     protected override void OnAwake()
@@ -82,7 +81,7 @@ public class SoundHub : SingletonBindAlive<SoundHub>
         var copy = sfxTemplate.Spawn(Transform, System.Numerics.Vector3.Zero, true);
         var player = copy?.GetComponent<Sfx>();
         if (player is null) return null;
-        player.Id = id;
+        player.Row = row;
         player.clip = row.Clip;
         return player;
     }
