@@ -25,36 +25,34 @@ public sealed partial class ParticleEffect
         if (count == 0) return default;
         if (vertices.Length < count) vertices = new ParticleVertex[particles.Length];
         var frame = EmitterFrame.Of(Transform, ScalingMode);
-        var local = SimulationSpace == ParticleSimulationSpace.Local;
-        var sizeKeys = SizeOverLifetime;
-        var colorKeys = ColorOverLifetime;
-        var align = AlignToVelocity;
-        for (var i = 0; i < count; i++)
+        var span = vertices.AsSpan(0, count);
+        WriteVertices(particles.AsSpan(0, count), span, frame, SimulationSpace == ParticleSimulationSpace.Local, AlignToVelocity, SizeOverLifetime, ColorOverLifetime);
+        return span;
+    }
+
+    // Kept apart from the frame set-up above so the loop has the registers to itself.
+    private static void WriteVertices(ReadOnlySpan<Particle> ps, Span<ParticleVertex> vs, in EmitterFrame frame, bool local, bool align, CurveKey[]? sizeKeys, GradientKey[]? colorKeys)
+    {
+        var m = frame.Matrix;
+        var z = frame.Z;
+        var scale = local ? frame.Scale : 1f;
+        var angle = local ? frame.Angle : 0f;
+        var turn = local && frame.Mirrored ? -MathUtil.Deg2Rad : MathUtil.Deg2Rad;
+        for (var i = 0; i < ps.Length; i++)
         {
-            ref readonly var p = ref particles[i];
+            ref readonly var p = ref ps[i];
             var t = p.Age / p.Lifetime;
-            var size = p.Size * LifetimeCurves.Evaluate(sizeKeys, t);
-            var color = p.Color * LifetimeCurves.Evaluate(colorKeys, t);
-            Vector2 pos;
-            float rot;
-            var velocity = p.Velocity;
-            if (local)
+            var size = p.Size * scale * LifetimeCurves.Evaluate(sizeKeys, t);
+            var tint = LifetimeCurves.Evaluate(colorKeys, t);
+            var pos = local ? Vector2.Transform(p.Position, m) : p.Position;
+            var rot = angle + p.Rotation * turn;
+            if (align)
             {
-                pos = Vector2.Transform(p.Position, frame.Matrix);
-                size *= frame.Scale;
-                var r = p.Rotation * MathUtil.Deg2Rad;
-                rot = frame.Mirrored ? frame.Angle - r : frame.Angle + r;
-                if (align) velocity = Vector2.TransformNormal(velocity, frame.Matrix);
+                var velocity = local ? Vector2.TransformNormal(p.Velocity, m) : p.Velocity;
+                if (velocity != Vector2.Zero) rot = MathF.Atan2(velocity.Y, velocity.X);
             }
-            else
-            {
-                pos = p.Position;
-                rot = p.Rotation * MathUtil.Deg2Rad;
-            }
-            if (align && velocity != Vector2.Zero) rot = MathF.Atan2(velocity.Y, velocity.X);
-            vertices[i] = new ParticleVertex(new Vector3(pos, frame.Z), size, rot, color);
+            vs[i].Set(new Vector3(pos, z), size, rot, p.Color.R * tint.R, p.Color.G * tint.G, p.Color.B * tint.B, p.Color.A * tint.A);
         }
-        return new ReadOnlySpan<ParticleVertex>(vertices, 0, count);
     }
 
     private void Step(float dt, in EmitterFrame frame, Vector2 accel, RandomSource rng)
@@ -64,16 +62,35 @@ public sealed partial class ParticleEffect
         var ps = particles;
         var kept = 0;
         // Compaction keeps emission order, so overlapping smoke does not swap places when one dies.
+        // Fields are read into locals and written one by one: copying the whole struct straight after
+        // writing some of its fields stalls on store forwarding and cost several times the update itself.
         for (var i = 0; i < count; i++)
         {
-            ref var p = ref ps[i];
-            var age = p.Age + dt;
-            if (age >= p.Lifetime) continue;
-            p.Age = age;
-            p.Velocity = (p.Velocity + dv) * damp;
-            p.Position += p.Velocity * dt;
-            p.Rotation += p.AngularVelocity * dt;
-            if (kept != i) ps[kept] = p;
+            ref var src = ref ps[i];
+            var age = src.Age + dt;
+            if (age >= src.Lifetime) continue;
+            var velocity = (src.Velocity + dv) * damp;
+            var position = src.Position + velocity * dt;
+            var rotation = src.Rotation + src.AngularVelocity * dt;
+            if (kept != i)
+            {
+                ref var dst = ref ps[kept];
+                dst.AngularVelocity = src.AngularVelocity;
+                dst.Size = src.Size;
+                dst.Color = src.Color;
+                dst.Lifetime = src.Lifetime;
+                dst.Age = age;
+                dst.Velocity = velocity;
+                dst.Position = position;
+                dst.Rotation = rotation;
+            }
+            else
+            {
+                src.Age = age;
+                src.Velocity = velocity;
+                src.Position = position;
+                src.Rotation = rotation;
+            }
             kept++;
         }
         count = kept;

@@ -167,10 +167,11 @@ public sealed partial class ParticleEffect : Component, IUpdatable
     /// Starts a cycle of emission after <see cref="StartDelay"/>. An effect that is still emitting
     /// goes on as it is; one that has finished or was stopped starts a new cycle, and the particles
     /// already out stay. With <paramref name="withChildren"/> the enabled effects below it play too.
+    /// An effect that is disabled or on an inactive object does not play (nothing would update it).
     /// </summary>
     public void Play(bool withChildren = true)
     {
-        PlaySelf();
+        if (IsActiveAndEnabled) PlaySelf();
         if (withChildren) ForEachBelow(Transform, static e =>
         {
             if (e.IsActiveAndEnabled) e.PlaySelf();

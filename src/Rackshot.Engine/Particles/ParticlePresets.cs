@@ -8,8 +8,8 @@ namespace Rackshot.Engine.Particles;
 /// <summary>
 /// The game's stock effects, authored in canvas units for an effect placed at a gun's muzzle or
 /// ejection port with its local +x pointing out of the barrel. Each builder overwrites every
-/// setting it relies on, so it can be applied to a fresh or a reused effect; none of them plays
-/// on its own unless <see cref="ParticleEffect.PlayOnAwake"/> is left set by the caller. Smoke,
+/// setting it relies on, so it can be applied to a fresh or a reused effect, and leaves
+/// <see cref="ParticleEffect.PlayOnAwake"/> and <see cref="ParticleEffect.ScalingMode"/> as they are. Smoke,
 /// sparks and the ejection puff stay in the world where they were emitted, so a recoiling gun leaves
 /// them behind; the glows follow the gun.
 /// </summary>

@@ -102,6 +102,8 @@ public class ParticleControlTests
         parent.Play();
         Assert.True(child.IsEmitting);
         Assert.False(hidden.IsEmitting);
+        hidden.Play();
+        Assert.False(hidden.IsAlive());
         host.StepSeconds(0.2);
 
         parent.Stop(withChildren: false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Maths;
 using Rackshot.Engine.Particles;
 using static Rackshot.Engine.Tests.Particles.ParticleFixture;
 
@@ -108,6 +109,30 @@ public class ParticleEmissionTests
         stream.Play();
         host.StepSeconds(2.05);
         Assert.Equal(5, stream.ParticleCount);
+    }
+
+    [Fact]
+    public void ParticlesKeepTheirOwnValuesWhenAnOlderOneDiesBeforeThem()
+    {
+        using var host = new HeadlessHost();
+        var fx = Effect(f => f.StartLifetime = new Vector2(0.2f, 0.2f));
+        fx.Emit(1);
+        fx.StartLifetime = new Vector2(1f, 1f);
+        fx.StartSize = new Vector2(30f, 30f);
+        fx.StartColor = new Color(0.2f, 0.4f, 0.6f, 0.8f);
+        fx.AngularVelocity = new Vector2(90f, 90f);
+        fx.Emit(1);
+
+        fx.Simulate(0.5f);
+        Assert.Equal(1, fx.ParticleCount);
+        var v = fx.GetParticles()[0];
+        Assert.Equal(30f, v.Size, 4);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.8f), v.Color);
+        Assert.Equal(MathF.PI / 4, v.Rotation, 3);
+        fx.Simulate(0.4f);
+        Assert.Equal(1, fx.ParticleCount);
+        fx.Simulate(0.2f);
+        Assert.Equal(0, fx.ParticleCount);
     }
 
     [Fact]
