@@ -81,8 +81,10 @@ public class Gun02Ammo : BulletBase
             copy.SetActive(true);
             t.LocalEulerAngles = Vector3.Zero;
             t.Position = Pos1.Position;
-            copy.GetComponent<TweenAnimation>()?.Play();
+            // The life timer first: giving a fresh copy its timer switches the copy off and on,
+            // which would end a tumble already started.
             AutoDestroy.EnsureOn(copy, 2f);
+            copy.GetComponent<TweenAnimation>()?.Play();
             t.TweenPath([Pos1.Position, Required(shellPos2, nameof(shellPos2)).Position, Required(shellPos3, nameof(shellPos3)).Position], duration * 4f);
         }
         Tween.DelayedCall(1f, () => sound?.PlaySound());
