@@ -56,6 +56,7 @@ public class Gun02Ammo : BulletBase
     private Action? sourceAnim;
     private Action? endAnim;
     private Action? forceShell;
+    private Action? shellLands;
 
     private Transform Slide => ammo ?? throw Missing(nameof(ammo));
 
@@ -87,7 +88,7 @@ public class Gun02Ammo : BulletBase
             copy.GetComponent<TweenAnimation>()?.Play();
             t.TweenPath([Pos1.Position, Required(shellPos2, nameof(shellPos2)).Position, Required(shellPos3, nameof(shellPos3)).Position], duration * 4f);
         }
-        Tween.DelayedCall(1f, () => sound?.PlaySound());
+        Tween.DelayedCall(1f, shellLands ??= ShellLands);
         shotable = true;
     }
 
@@ -166,6 +167,8 @@ public class Gun02Ammo : BulletBase
         if (sourceAnim is not null) d.RemoveListener(EventKey.R_Animation, sourceAnim);
         if (endAnim is not null) d.RemoveListener(EventKey.Release_Animation, endAnim);
     }
+
+    private void ShellLands() => sound?.PlaySound();
 
     private Transform Pos1 => shellPos1 ?? throw Missing(nameof(shellPos1));
 

@@ -55,6 +55,10 @@ public class PGunAnimation : Component
     [NonSerialized]
     public Transform? originPos;
 
+    private Action? bodyHome;
+    private Action? bodyLevel;
+    private Action? bulletHome;
+
     /// <summary>Makes the bullet's rest marker "BulletTrans" under this object, where the bullet sprite sits.</summary>
     public virtual void Assign()
     {
@@ -91,11 +95,11 @@ public class PGunAnimation : Component
         punchTween.Kill(complete: true);
         punchTween = b.TweenPunchPosition(punchPos, shotTime * 0.5f, 10, 1f)
             .SetEase(Ease.Linear)
-            .OnComplete(() => b.LocalPosition = Vector3.Zero);
+            .OnComplete(bodyHome ??= () => body!.LocalPosition = Vector3.Zero);
         rotateTween.Kill(complete: true);
         rotateTween = b.TweenLocalRotate(new Vector3(0, 0, 1), shotTime / 3f)
             .SetLoops(2, LoopType.Yoyo)
-            .OnComplete(() => b.LocalEulerAngles = Vector3.Zero);
+            .OnComplete(bodyLevel ??= () => body!.LocalEulerAngles = Vector3.Zero);
     }
 
     /// <summary>Flies the bullet sprite 50 world units out of the muzzle (towards smaller x when mirrored), then hides it at its marker.</summary>
@@ -104,15 +108,9 @@ public class PGunAnimation : Component
         shotTween.Kill(complete: true);
         soundBullet?.PlaySound();
         var b = Required(bullet, nameof(bullet));
-        var origin = Required(originPos, nameof(originPos));
-        var x = origin.Position.X;
+        var x = Required(originPos, nameof(originPos)).Position.X;
         b.SceneObject.SetActive(true);
-        shotTween = b.TweenMoveX(Gen2Settings.Flip ? x - 50 : x + 50, 1f)
-            .OnComplete(() =>
-            {
-                b.SceneObject.SetActive(false);
-                b.Position = origin.Position;
-            });
+        shotTween = b.TweenMoveX(Gen2Settings.Flip ? x - 50 : x + 50, 1f).OnComplete(bulletHome ??= BulletHome);
     }
 
     public virtual void PlayEffect()
@@ -128,6 +126,13 @@ public class PGunAnimation : Component
     }
 
     protected override void OnEnable() => Reload();
+
+    private void BulletHome()
+    {
+        if (bullet is null || originPos is null) return;
+        bullet.SceneObject.SetActive(false);
+        bullet.Position = originPos.Position;
+    }
 
     protected override void Start() => Assign();
 

@@ -279,6 +279,26 @@ public class Gun02Tests
         Assert.Equal(shown, rig.Shown);
     }
 
+    [Theory]
+    [InlineData(SwipeDir.None, true)]
+    [InlineData(SwipeDir.Left, true)]
+    [InlineData(SwipeDir.Right, false)]
+    [InlineData(SwipeDir.Up, false)]
+    [InlineData(SwipeDir.Down, false)]
+    public void TriggerFiresOnATapOrALeftSwipeOnly(SwipeDir dir, bool fires)
+    {
+        using var rig = new Gun02Rig();
+        Ready(rig);
+        var flashes = rig.Flashes;
+
+        if (dir == SwipeDir.None) rig.Tap(rig.Part("Body/Trigger"));
+        else rig.Swipe(rig.Part("Body/Trigger"), dir);
+        rig.Settle();
+
+        Assert.Equal(fires ? 1 : 0, rig.Flashes - flashes);
+        Assert.Equal(fires ? "14/15" : "15/15", rig.Shown);
+    }
+
     [Fact]
     public void HammerSwipesDropItHoldingTheTriggerAndCockItLettingTheTriggerGo()
     {
