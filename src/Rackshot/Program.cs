@@ -6,8 +6,8 @@ using Rackshot.Engine.Audio;
 using Rackshot.Engine.Automation;
 using Rackshot.Engine.Desktop;
 using Rackshot.Engine.Hosting;
-using Rackshot.Services;
 using Rackshot.Engine.Platform;
+using Rackshot.Services;
 
 namespace Rackshot;
 
