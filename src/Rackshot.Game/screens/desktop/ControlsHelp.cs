@@ -34,20 +34,21 @@ public class ControlsHelp : Component
 
     public void Close() => panel?.SetActive(false);
 
-    /// <summary>Fills the two columns from <paramref name="bindings"/>.</summary>
+    /// <summary>Fills the two columns from <paramref name="bindings"/>; the four focus moves share one line.</summary>
     public void Write(ControlBindings bindings)
     {
         var left = new StringBuilder();
         var right = new StringBuilder();
         foreach (var action in ControlBindings.Actions)
         {
+            if (action is ControlAction.Down or ControlAction.Left or ControlAction.Right) continue;
             if (left.Length > 0)
             {
                 left.Append('\n');
                 right.Append('\n');
             }
             left.Append(Describe(action));
-            right.Append(Bound(bindings, action));
+            right.Append(action == ControlAction.Up ? Moves(bindings) : Bound(bindings, action));
         }
         if (actions is not null) actions.Text = left.ToString();
         if (keys is not null) keys.Text = right.ToString();
@@ -59,6 +60,14 @@ public class ControlsHelp : Component
         var parts = bindings.KeysOf(action).Select(ControlBindings.Display)
             .Concat(ControlBindings.ButtonsOf(action).Select(ControlBindings.Display)).ToList();
         return parts.Count == 0 ? "—" : string.Join(" / ", parts);
+    }
+
+    /// <summary>The four focus moves on one line: "Up Down Left Right / D-pad".</summary>
+    public static string Moves(ControlBindings bindings)
+    {
+        var keys = new[] { ControlAction.Up, ControlAction.Down, ControlAction.Left, ControlAction.Right }
+            .Select(a => bindings.KeysOf(a).Count > 0 ? ControlBindings.Display(bindings.KeysOf(a)[0]) : "—");
+        return string.Join(" ", keys) + " / D-pad";
     }
 
     public static string Describe(ControlAction action) => action switch
@@ -75,7 +84,7 @@ public class ControlsHelp : Component
         ControlAction.FullScreen => "Hide / show the panels",
         ControlAction.Back => "Back",
         ControlAction.Help => "This list",
-        ControlAction.Up => "Focus up",
+        ControlAction.Up => "Move the focus ring",
         ControlAction.Down => "Focus down",
         ControlAction.Left => "Focus left",
         ControlAction.Right => "Focus right",
