@@ -121,6 +121,9 @@ public sealed class DesktopHost : IDisposable
         private bool applying;
         private bool stopAfterDraw;
         private bool paused;
+
+        // SDL reports the window hidden until it is first shown; that is not the player leaving.
+        private bool seenVisible;
         private Point windowedSize;
         private Point windowedPosition;
         private bool fullScreen;
@@ -254,7 +257,9 @@ public sealed class DesktopHost : IDisposable
             if (displayChanged) ApplyDisplay();
             ApplyFrameRate();
 
-            var shouldPause = WindowState.IsMinimised(Window.Handle) || (!IsActive && !engine.Screen.RunInBackground);
+            var minimised = WindowState.IsMinimised(Window.Handle);
+            if (!minimised) seenVisible = true;
+            var shouldPause = (minimised && seenVisible) || (!IsActive && !engine.Screen.RunInBackground);
             if (shouldPause != paused)
             {
                 paused = shouldPause;

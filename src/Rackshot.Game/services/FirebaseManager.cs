@@ -67,7 +67,7 @@ public sealed class FirebaseManager : Component
             var service = GameEngine.Current.Services.Get<IAnalyticsService>();
             if (service is null)
             {
-                Log.Error("[FirebaseManager] No analytics service on this platform; analytics and remote configuration stay off.");
+                Log.Warning("[FirebaseManager] No analytics service on this platform; analytics and remote configuration stay off.");
                 yield break;
             }
             service.CheckDependencies(OnChecked);

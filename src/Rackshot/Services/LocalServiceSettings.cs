@@ -79,7 +79,8 @@ public sealed record LocalServiceSettings
                     result = result with { ReadyAfterChecks = checks };
                     break;
                 case "fetchDelay":
-                    if (p.Value.ValueKind != JsonValueKind.Number || p.Value.GetDouble() is var delay && (delay < 0 || !double.IsFinite(delay)))
+                    var delay = p.Value.ValueKind == JsonValueKind.Number ? p.Value.GetDouble() : -1;
+                    if (delay < 0 || !double.IsFinite(delay))
                         throw new FormatException($"\"fetchDelay\" must be a number of seconds, 0 or more, not {p.Value.GetRawText()}");
                     result = result with { FetchDelay = delay };
                     break;

@@ -105,4 +105,16 @@ public class RecordOperationTests
         Assert.Null(world.Data.Setting.device);
         Assert.Equal(["User did not grant camera permissions"], world.Host.Engine.Log.RecentErrors());
     }
+
+    [Fact]
+    public void MirroredGesturesFollowTheLiveFlipSetting()
+    {
+        using var world = new DataWorld();
+        Assert.True(ExtensionMethod.IsLeft(1));
+
+        world.Data.Setting.Flip = true;
+
+        Assert.True(ExtensionMethod.IsLeft(2));
+        Assert.True(ExtensionMethod.IsRight(1));
+    }
 }
