@@ -118,10 +118,11 @@ public static class Program
         using var host = new HeadlessHost(null, step, options.WindowWidth, options.WindowHeight);
         var engine = host.Engine;
         ConsoleLog.Attach(engine.Log, options.LogLevel);
-        var preparation = UseScenes(engine, options, pixelsPerUnit: null);
+        var preparation = UseScenes(engine, options, pixelsPerUnit: null, out var library);
         engine.Services.Register<IAudioBackend>(new RecordingAudioBackend { Muted = options.Mute });
         var session = new RunSession(options, engine, script);
         var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
+        AdServices.Install(engine, dataDir, ContentRootOrNull(options), library is null ? null : library.LoadSprite);
         started(engine, services);
         using var signals = StopSignals.Listen(session.RequestStop);
         host.Start();
@@ -140,14 +141,15 @@ public static class Program
     /// The game's scenes from the content folder (checked in full in the background), or the desktop
     /// host's self-test scene with <c>--demo</c>.
     /// </summary>
-    private static ContentPreparation? UseScenes(GameEngine engine, RunOptions options, float? pixelsPerUnit)
+    private static ContentPreparation? UseScenes(GameEngine engine, RunOptions options, float? pixelsPerUnit, out ContentLibrary? library)
     {
+        library = null;
         if (options.Demo)
         {
             engine.Scenes.Source = DemoScene.Source();
             return null;
         }
-        var library = ContentStartup.CreateLibrary(pixelsPerUnit);
+        library = ContentStartup.CreateLibrary(pixelsPerUnit);
         var preparation = ContentStartup.Install(library, engine);
         engine.Scenes.Source = library.SceneSource;
         return preparation;
@@ -161,9 +163,10 @@ public static class Program
     {
         var engine = new GameEngine(new EngineOptions { FixedStep = options.FixedDt });
         ConsoleLog.Attach(engine.Log, options.LogLevel);
-        var preparation = UseScenes(engine, options, RasterScale(options));
+        var preparation = UseScenes(engine, options, RasterScale(options), out var library);
         var session = new RunSession(options, engine, script);
         var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
+        AdServices.Install(engine, dataDir, ContentRootOrNull(options), library is null ? null : library.LoadSprite);
         started(engine, services);
         using var host = new DesktopHost(engine, new DesktopOptions
         {
