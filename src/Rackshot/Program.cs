@@ -121,10 +121,11 @@ public static class Program
         ConsoleLog.Attach(engine.Log, options.LogLevel);
         UsePlayerSettings(engine, dataDir);
         ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
-        var preparation = UseScenes(engine, options, pixelsPerUnit: null);
+        var preparation = UseScenes(engine, options, pixelsPerUnit: null, out var library);
         engine.Services.Register<IAudioBackend>(new RecordingAudioBackend { Muted = options.Mute });
         var session = new RunSession(options, engine, script);
         var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
+        AdServices.Install(engine, dataDir, ContentRootOrNull(options), library is null ? null : library.LoadSprite);
         started(engine, services);
         using var signals = StopSignals.Listen(session.RequestStop);
         host.Start();
@@ -143,14 +144,15 @@ public static class Program
     /// The game's scenes from the content folder (checked in full in the background), or the desktop
     /// host's self-test scene with <c>--demo</c>.
     /// </summary>
-    private static ContentPreparation? UseScenes(GameEngine engine, RunOptions options, float? pixelsPerUnit)
+    private static ContentPreparation? UseScenes(GameEngine engine, RunOptions options, float? pixelsPerUnit, out ContentLibrary? library)
     {
+        library = null;
         if (options.Demo)
         {
             engine.Scenes.Source = DemoScene.Source();
             return null;
         }
-        var library = ContentStartup.CreateLibrary(pixelsPerUnit, options.BuildList);
+        library = ContentStartup.CreateLibrary(pixelsPerUnit, options.BuildList);
         var preparation = ContentStartup.Install(library, engine);
         engine.Scenes.Source = library.SceneSource;
         return preparation;
@@ -174,9 +176,10 @@ public static class Program
         ConsoleLog.Attach(engine.Log, options.LogLevel);
         UsePlayerSettings(engine, dataDir);
         ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
-        var preparation = UseScenes(engine, options, RasterScale(options));
+        var preparation = UseScenes(engine, options, RasterScale(options), out var library);
         var session = new RunSession(options, engine, script);
         var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
+        AdServices.Install(engine, dataDir, ContentRootOrNull(options), library is null ? null : library.LoadSprite);
         started(engine, services);
         using var host = new DesktopHost(engine, new DesktopOptions
         {

@@ -71,7 +71,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>
     {
         if (error is not null || loaded is null)
         {
-            Logs.LogErrorFormat("Failed to load the ad. (reason: {0})", error?.Message ?? "no advert");
+            Logs.LogWarningFormat("Failed to load the ad. (reason: {0})", error?.Message ?? "no advert");
             tierIndex++;
             if (tierIndex > 3)
             {

@@ -6,8 +6,8 @@ internal static class NativeAdViews
 {
     public static void Fill(NativeAd ad, Image? icon, Image? adChoices, TextLabel? headline, TextLabel? advertiser, TextLabel? cta)
     {
-        if (icon is not null) icon.Sprite = ad.GetIconTexture();
-        if (adChoices is not null) adChoices.Sprite = ad.GetAdChoicesLogoTexture();
+        Show(icon, ad.GetIconTexture());
+        Show(adChoices, ad.GetAdChoicesLogoTexture());
         if (headline is not null) headline.Text = ad.GetHeadlineText();
         if (advertiser is not null) advertiser.Text = ad.GetAdvertiserText();
         if (cta is not null) cta.Text = ad.GetCallToActionText();
@@ -16,5 +16,13 @@ internal static class NativeAdViews
         if (headline is not null) ad.RegisterHeadlineTextGameObject(headline.SceneObject);
         if (cta is not null) ad.RegisterCallToActionGameObject(cta.SceneObject);
         if (advertiser is not null) ad.RegisterAdvertiserTextGameObject(advertiser.SceneObject);
+    }
+
+    /// <summary>A raw image shows its texture: an image left clear in the layout until filled becomes opaque.</summary>
+    private static void Show(Image? image, Rackshot.Engine.Assets.Sprite? texture)
+    {
+        if (image is null) return;
+        image.Sprite = texture;
+        if (texture is not null) image.Color = image.Color.WithAlpha(1f);
     }
 }

@@ -6,8 +6,7 @@ namespace Rackshot.Services;
 
 /// <summary>
 /// The desktop's platform services for one run, registered with the engine before the first scene
-/// loads: the preference store, the real clock, toasts (written to the log until the window draws
-/// them), the camera stand-in, the local analytics and remote-configuration service, and local
+/// loads: the preference store, the real clock, the camera stand-in, the local analytics and remote-configuration service, and local
 /// notifications. It adds <c>recentEvents</c> to the state dump. <see cref="Flush"/> at the end of
 /// the run writes whatever is still unsaved.
 /// </summary>
@@ -32,7 +31,6 @@ public sealed class DesktopServices
         var services = engine.Services;
         var clock = new SystemRealClock();
         services.Register<IRealClock>(clock);
-        services.Register<IToastService>(new LoggingToastService());
         services.Register<ICameraDevices>(new DesktopCameraDevices());
         var prefs = new FilePreferenceStore(dataDir);
         services.Register<IPreferenceStore>(prefs);

@@ -42,6 +42,8 @@ public class NativeAdTests
             cellObject.SetParent(canvas.Transform, worldPositionStays: false);
             var cell = cellObject.AddComponent<GunItemViewNativeAd>();
             cell.imgAdChoiceIcon = Child<Image>(cellObject, "Icon", new Vector2(0, 100));
+            // Left clear in the layout until an advert brings a picture.
+            cell.imgAdChoiceIcon.Color = new Engine.Maths.Color(1, 1, 1, 0);
             cell.imgAdChoiceIconSmall = Child<Image>(cellObject, "AdChoices", new Vector2(0, 50));
             cell.tmpHeadline = Child<TextLabel>(cellObject, "Headline", new Vector2(0, 0));
             cell.tmpAdvertiser = Child<TextLabel>(cellObject, "Advertiser", new Vector2(0, -50));
@@ -109,6 +111,7 @@ public class NativeAdTests
         Assert.Equal("Rackshot", cell.tmpAdvertiser!.Text);
         Assert.Equal(ad.CallToAction, cell.tmpCta.Text);
         Assert.Same(Icon, cell.imgAdChoiceIcon!.Sprite);
+        Assert.Equal(1f, cell.imgAdChoiceIcon.Color.A);
         Assert.Equal("adchoices", cell.imgAdChoiceIconSmall!.Sprite!.Name);
         Assert.NotNull(cell.tmpCta.GetComponent<NativeAdClickTarget>());
         Assert.True(cell.tmpCta.RaycastTarget);

@@ -151,5 +151,5 @@ public sealed class AdsSettingsFile
     }
 
     /// <summary>For messages: a number as the files write it.</summary>
-    internal static string Text(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+    public static string Text(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 }

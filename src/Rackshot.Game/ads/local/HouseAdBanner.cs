@@ -18,6 +18,8 @@ public sealed class HouseAdBanner : Component
 
     public TextLabel? headline;
 
+    public TextLabel? advertiser;
+
     public Button? ctaButton;
 
     internal static HouseAdBanner Create(Transform parent, LocalAdNetwork network)
@@ -28,10 +30,14 @@ public sealed class HouseAdBanner : Component
         b.backdrop = AdUi.Image(root, null, new Color(1, 1, 1, 0), raycast: true);
         var strip = AdUi.Rect("Strip", root, Vector2.Zero, Vector2.One, size: new Vector2(-12, -12));
         AdUi.Button(strip, inv.Strip, inv.Strip is null ? AdUi.Ink : Color.White, network.Mediation.Banners.Click, preserveAspect: false);
-        var iconRect = AdUi.Rect("Icon", strip, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(220, 110));
+        var iconRect = AdUi.Rect("Icon", strip, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(200, 110));
         b.icon = AdUi.Image(iconRect, null, Color.White, preserveAspect: true);
-        b.headline = AdUi.Text(AdUi.Rect("Headline", strip, new Vector2(0, 0), new Vector2(1, 1), new Vector2(20, 0), new Vector2(-560, 0)), "", 40, AdUi.Paper, bold: true, align: TextAlignment.Left);
-        var cta = AdUi.Rect("CallToAction", strip, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(260, 96));
+        // Short lines that never wrap: the strip may be narrow (it keeps the width it was made with).
+        b.headline = AdUi.Text(AdUi.Rect("Headline", strip, new Vector2(0, 0.5f), new Vector2(1, 1), new Vector2(10, -4), new Vector2(-500, -8)), "", 38, AdUi.Paper, bold: true, align: TextAlignment.Left);
+        b.headline.Wrap = false;
+        b.advertiser = AdUi.Text(AdUi.Rect("Advertiser", strip, new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(10, 4), new Vector2(-500, -8)), "", 28, new Color(0.79f, 0.8f, 0.82f, 1f), align: TextAlignment.Left);
+        b.advertiser.Wrap = false;
+        var cta = AdUi.Rect("CallToAction", strip, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(240, 90));
         b.ctaButton = AdUi.Button(cta, inv.Button, inv.Button is null ? AdUi.Amber : Color.White, network.Mediation.Banners.Click);
         AdUi.Text(AdUi.Rect("Label", cta, Vector2.Zero, Vector2.One), "", 36, AdUi.Ink, bold: true);
         return b;
@@ -54,7 +60,8 @@ public sealed class HouseAdBanner : Component
             icon.Sprite = ad.Icon;
             icon.Enabled = ad.Icon is not null;
         }
-        if (headline.IsAlive()) headline.Text = $"{ad.Name}: {ad.Headline}";
+        if (headline.IsAlive()) headline.Text = ad.Name;
+        if (advertiser.IsAlive()) advertiser.Text = ad.Advertiser.Length > 0 ? ad.Advertiser + " · Ad" : "Ad";
         if (ctaButton.IsAlive() && ctaButton.GetComponentInChildren<TextLabel>() is { } label) label.Text = ad.CallToAction;
     }
 }

@@ -1,0 +1,59 @@
+using Rackshot.Engine.Assets;
+using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Logging;
+using Rackshot.Engine.Platform;
+using Rackshot.LocalAds;
+
+namespace Rackshot.Services;
+
+/// <summary>
+/// The desktop's advert and prompt services, registered before the first scene loads: the local
+/// advert network (settings from <c>content/config/ads.json</c>, overridden key by key by
+/// <c>ads.json</c> in the data folder), toasts drawn in the window, the OS URL opener, the network
+/// settings shortcut and the machine's reachability.
+/// </summary>
+public static class AdServices
+{
+    public const string FileName = "ads.json";
+
+    /// <param name="contentRoot">The content folder, or null (no shipped settings).</param>
+    /// <param name="loadSprite">Loads a sprite by content path, or null when there is no content.</param>
+    public static LocalAdNetwork Install(GameEngine engine, string dataDir, string? contentRoot, Func<string, Sprite?>? loadSprite)
+    {
+        var services = engine.Services;
+        services.Register<IToastService>(new WindowToastService(engine, Try(loadSprite, "art/ui/toast.svg")));
+        services.Register<IUrlOpener>(new OsUrlOpener());
+        services.Register<ISystemSettings>(OsSystemSettings.ForThisSystem());
+        services.Register<IReachability>(new OsReachability());
+
+        var shipped = contentRoot is null ? null : Path.Combine(contentRoot, "config", FileName);
+        var settings = AdsSettingsFile.Read(Layer("content/config/" + FileName, shipped), Layer(Path.Combine(dataDir, FileName), Path.Combine(dataDir, FileName)));
+        foreach (var error in settings.Errors) engine.Log.Error("[Ads] " + error);
+
+        HouseAdInventory? inventory = null;
+        if (settings.Network.HouseAds.Length > 0)
+        {
+            inventory = Resources.Current.Load<HouseAdInventory>(settings.Network.HouseAds);
+            if (inventory is null) engine.Log.Error($"[Ads] {FileName}: houseAds: '{settings.Network.HouseAds}' is not a HouseAdInventory data asset; plain adverts are served.");
+        }
+        var network = LocalAdNetwork.Install(engine, settings.Network, settings.Build, inventory);
+        Log.Info($"[Ads] Local advert network: load delay {AdsSettingsFile.Text(settings.Network.LoadDelay)} s, fill rate {AdsSettingsFile.Text(settings.Network.FillRate)}, auto-close {AdsSettingsFile.Text(settings.Network.AutoClose)} s; {settings.Build}.");
+        return network;
+    }
+
+    private static (string, string?) Layer(string name, string? path) => (name, path is not null && File.Exists(path) ? File.ReadAllText(path) : null);
+
+    private static Sprite? Try(Func<string, Sprite?>? load, string path)
+    {
+        if (load is null) return null;
+        try
+        {
+            return load(path);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"[Ads] {path}: {e.Message}");
+            return null;
+        }
+    }
+}
