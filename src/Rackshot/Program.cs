@@ -7,21 +7,25 @@ using Rackshot.Engine.Automation;
 using Rackshot.Engine.Desktop;
 using Rackshot.Engine.Hosting;
 using Rackshot.Engine.Platform;
+using Rackshot.Services;
 
 namespace Rackshot;
 
 /// <summary>
 /// The executable: reads the command line, picks the host (a window, or the headless host), wires
 /// the desktop services and runs. Exit codes: 0 normal end, 1 an unhandled exception ended the run
-/// (a crash log is written to the data folder) or a script line failed, 2 a bad command line.
+/// (a crash log is written to the data folder) or a script line failed, 2 a bad command line or a
+/// data folder that another running game holds.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == SaveStress.Option) return SaveStress.Run(args[1]);
         RunOptions options;
         InputScript? script = null;
         string dataDir;
+        DataFolderLock folderLock;
         try
         {
             options = CommandLine.Parse(args);
@@ -38,6 +42,7 @@ public static class Program
             }
             if (!options.Headless && NoDisplay() is { } reason)
                 throw new CommandLineException($"{reason}; run with --headless to play without a window");
+            folderLock = DataFolderLock.Acquire(dataDir);
         }
         catch (CommandLineException e)
         {
@@ -47,13 +52,29 @@ public static class Program
         {
             return Fail(e.Message);
         }
+        catch (DataFolderInUseException e)
+        {
+            return Fail(e.Message);
+        }
 
+        using var heldLock = folderLock;
         GameEngine? engine = null;
+        DesktopServices? services = null;
+        void Started(GameEngine e, DesktopServices s)
+        {
+            engine = e;
+            services = s;
+        }
+        // An exception on a worker thread ends the process without passing the catch below.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) CrashLog.Write(dataDir, ex, engine);
+        };
         try
         {
             return options.Headless
-                ? RunHeadless(options, script, dataDir, e => engine = e)
-                : RunWindowed(options, script, dataDir, e => engine = e);
+                ? RunHeadless(options, script, dataDir, Started)
+                : RunWindowed(options, script, dataDir, Started);
         }
         catch (DisplayUnavailableException e)
         {
@@ -73,21 +94,37 @@ public static class Program
         {
             var log = CrashLog.Write(dataDir, e, engine);
             Console.Error.WriteLine($"rackshot: {e.GetType().Name}: {e.Message.Split('\n')[0]}" + (log is null ? "" : $" (crash log: {log})"));
+            SaveAfterCrash(engine, services);
             return 1;
         }
     }
 
-    private static int RunHeadless(RunOptions options, InputScript? script, string dataDir, Action<GameEngine> started)
+    /// <summary>After a crash, still let the game save its record (the quit handlers) if it can.</summary>
+    private static void SaveAfterCrash(GameEngine? engine, DesktopServices? services)
+    {
+        try
+        {
+            engine?.Quit();
+            services?.Flush();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"rackshot: saving after the crash failed too: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private static int RunHeadless(RunOptions options, InputScript? script, string dataDir, Action<GameEngine, DesktopServices> started)
     {
         var step = options.FixedDt > 0 ? options.FixedDt : 1.0 / 60.0;
         using var host = new HeadlessHost(null, step, options.WindowWidth, options.WindowHeight);
         var engine = host.Engine;
-        started(engine);
         ConsoleLog.Attach(engine.Log, options.LogLevel);
         UsePlayerSettings(engine, dataDir);
         var preparation = UseScenes(engine, options, pixelsPerUnit: null);
         engine.Services.Register<IAudioBackend>(new RecordingAudioBackend { Muted = options.Mute });
         var session = new RunSession(options, engine, script);
+        var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
+        started(engine, services);
         using var signals = StopSignals.Listen(session.RequestStop);
         host.Start();
         do
@@ -98,7 +135,7 @@ public static class Program
         while (session.AfterFrame() && preparation?.Failed != true);
         // Content is checked in full before a run counts as clean, however short the run.
         preparation?.Wait();
-        return Finish(session, engine);
+        return Finish(session, engine, services);
     }
 
     /// <summary>
@@ -130,14 +167,15 @@ public static class Program
     private static float RasterScale(RunOptions options) =>
         2f * MathF.Max(options.WindowWidth, options.WindowHeight) / 1920f;
 
-    private static int RunWindowed(RunOptions options, InputScript? script, string dataDir, Action<GameEngine> started)
+    private static int RunWindowed(RunOptions options, InputScript? script, string dataDir, Action<GameEngine, DesktopServices> started)
     {
         var engine = new GameEngine(new EngineOptions { FixedStep = options.FixedDt });
-        started(engine);
         ConsoleLog.Attach(engine.Log, options.LogLevel);
         UsePlayerSettings(engine, dataDir);
         var preparation = UseScenes(engine, options, RasterScale(options));
         var session = new RunSession(options, engine, script);
+        var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
+        started(engine, services);
         using var host = new DesktopHost(engine, new DesktopOptions
         {
             Width = options.WindowWidth,
@@ -158,16 +196,23 @@ public static class Program
         });
         host.Run();
         preparation?.Wait();
-        return Finish(session, engine);
+        return Finish(session, engine, services);
     }
 
-    /// <summary>The end of every run: dump the state while the scenes still exist, then quit so components save.</summary>
-    private static int Finish(RunSession session, GameEngine engine)
+    /// <summary>
+    /// The end of every run: dump the state while the scenes still exist, then quit so components
+    /// save, then write what the services still hold.
+    /// </summary>
+    private static int Finish(RunSession session, GameEngine engine, DesktopServices services)
     {
         session.WriteDump();
         engine.Quit();
+        services.Flush();
         return session.ScriptErrors > 0 ? 1 : 0;
     }
+
+    /// <summary>The content folder for the services' shipped settings (none for the demo scene).</summary>
+    private static string? ContentRootOrNull(RunOptions options) => options.Demo ? null : ContentStartup.FindRoot();
 
     /// <summary>Why no window can open here, or null when a display looks available.</summary>
     private static string? NoDisplay()

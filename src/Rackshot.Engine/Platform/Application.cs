@@ -8,6 +8,9 @@ public static class Application
     /// <summary>The application's package identifier (store pages are addressed by it).</summary>
     public const string Identifier = "com.rackshot.gunsim";
 
+    /// <summary>The name the player sees (window title, notification titles).</summary>
+    public const string ProductName = "Rackshot";
+
     /// <summary>Asks the host to end the run after this frame.</summary>
     public static void Quit() => GameEngine.Current.RequestQuit();
 

@@ -1,0 +1,102 @@
+using System.Globalization;
+using System.Text.Json;
+using Rackshot.Engine.Logging;
+
+namespace Rackshot.Services;
+
+/// <summary>
+/// Settings of the local analytics and remote-configuration service: the shipped
+/// <c>content/config/remote-config.json</c>, overridden key by key by <c>remote-config.json</c> in
+/// the data folder.
+/// <code>
+/// { "values": { "time_load_startapp": 3 },  // the remote values (numbers)
+///   "readyAfterChecks": 0,                   // dependency checks answered "unavailable" first (negative: never ready)
+///   "fetchDelay": 0.5,                       // seconds of game time a fetch takes
+///   "fetchResult": "success" }               // success, failure, throttled, pending, cancelled, faulted
+/// </code>
+/// </summary>
+public sealed record LocalServiceSettings
+{
+    public const string FileName = "remote-config.json";
+
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public IReadOnlyDictionary<string, double> Values { get; init; } = new Dictionary<string, double>(StringComparer.Ordinal);
+
+    public int ReadyAfterChecks { get; init; }
+
+    public double FetchDelay { get; init; }
+
+    public FetchResult FetchResult { get; init; } = FetchResult.Success;
+
+    /// <summary>
+    /// The shipped settings with the user's overrides. A file that is missing counts as empty; a
+    /// faulty one is reported (naming the file and the member) and left out.
+    /// </summary>
+    public static LocalServiceSettings Load(string? shippedPath, string? overridePath)
+    {
+        var settings = new LocalServiceSettings();
+        foreach (var path in new[] { shippedPath, overridePath })
+        {
+            if (path is null || !File.Exists(path)) continue;
+            try
+            {
+                settings = settings.With(File.ReadAllText(path), path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException)
+            {
+                Log.Error($"[RemoteConfig] {path}: {e.Message}; the file is ignored.");
+            }
+        }
+        return settings;
+    }
+
+    /// <summary>These settings with the members of <paramref name="json"/> laid over them.</summary>
+    /// <exception cref="FormatException">A member is of the wrong kind (the message names it).</exception>
+    public LocalServiceSettings With(string json, string source = "settings")
+    {
+        using var doc = JsonDocument.Parse(json, Options);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("expected one JSON object");
+        var result = this;
+        foreach (var p in root.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "values":
+                    if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException("\"values\" must be an object of numbers");
+                    var merged = new Dictionary<string, double>(result.Values, StringComparer.Ordinal);
+                    foreach (var v in p.Value.EnumerateObject())
+                    {
+                        if (v.Value.ValueKind != JsonValueKind.Number) throw new FormatException($"\"values\".\"{v.Name}\" must be a number, not {v.Value.GetRawText()}");
+                        merged[v.Name] = v.Value.GetDouble();
+                    }
+                    result = result with { Values = merged };
+                    break;
+                case "readyAfterChecks":
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var checks))
+                        throw new FormatException($"\"readyAfterChecks\" must be a whole number, not {p.Value.GetRawText()}");
+                    result = result with { ReadyAfterChecks = checks };
+                    break;
+                case "fetchDelay":
+                    var delay = p.Value.ValueKind == JsonValueKind.Number ? p.Value.GetDouble() : -1;
+                    if (delay < 0 || !double.IsFinite(delay))
+                        throw new FormatException($"\"fetchDelay\" must be a number of seconds, 0 or more, not {p.Value.GetRawText()}");
+                    result = result with { FetchDelay = delay };
+                    break;
+                case "fetchResult":
+                    var text = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null;
+                    if (text is null || !Enum.TryParse<FetchResult>(text, ignoreCase: true, out var fetch) || !text.All(char.IsLetter))
+                        throw new FormatException($"\"fetchResult\" must be one of success, failure, throttled, pending, cancelled, faulted, not {p.Value.GetRawText()}");
+                    result = result with { FetchResult = fetch };
+                    break;
+                default:
+                    throw new FormatException($"unknown member \"{p.Name}\" (expected values, readyAfterChecks, fetchDelay, fetchResult) in {source}");
+            }
+        }
+        return result;
+    }
+
+    public override string ToString() =>
+        string.Format(CultureInfo.InvariantCulture, "{0} values, ready after {1} checks, fetch {2} after {3} s", Values.Count, ReadyAfterChecks, FetchResult, FetchDelay);
+}
