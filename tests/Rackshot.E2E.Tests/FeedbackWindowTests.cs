@@ -31,8 +31,27 @@ public class FeedbackWindowTests
         return fire / (double)all;
     }
 
+    /// <summary>Share of the pixels in a window rectangle that look like smoke: grey and lighter than the demo's background.</summary>
+    private static double SmokeShare(Picture p, int x0, int y0, int x1, int y1)
+    {
+        var smoke = 0;
+        var all = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = p[x, y];
+                all++;
+                var lo = Math.Min(r, Math.Min(g, b));
+                var hi = Math.Max(r, Math.Max(g, b));
+                if (lo > 70 && hi - lo < 30) smoke++;
+            }
+        }
+        return smoke / (double)all;
+    }
+
     [WindowFact]
-    public void TheShotsFlameShowsAtTheMuzzleAndIsGoneBetweenShots()
+    public void TheShotsFlameShowsAtTheMuzzleAndLeavesSmokeThatWasNotThereBefore()
     {
         using var dir = new TempFolder();
         // The first shot is at 0.5 s; its flame runs for about 0.2 s, the torch flash over it for 0.05 s.
@@ -41,6 +60,8 @@ public class FeedbackWindowTests
         Assert.True(during.ExitCode == 0, during.ToString());
         var between = RunDemo(dir, "--fixed-dt", "0.016", "--seconds", "1.1", "--mute", "--screenshot", dir.File("between.png"), "--screenshot-at", "1.0");
         Assert.True(between.ExitCode == 0, between.ToString());
+        var before = RunDemo(dir, "--fixed-dt", "0.016", "--seconds", "0.5", "--mute", "--screenshot", dir.File("before.png"), "--screenshot-at", "0.45");
+        Assert.True(before.ExitCode == 0, before.ToString());
 
         // Ahead of the muzzle: the gun's muzzle is at canvas (118, 135), window (719, 270) at 1280×720.
         var (x0, y0, x1, y1) = (735, 250, 880, 292);
@@ -48,6 +69,13 @@ public class FeedbackWindowTests
         var cold = FireShare(Picture.Load(dir.File("between.png")), x0, y0, x1, y1);
         Assert.True(hot > 0.25, $"only {hot:P0} of the area ahead of the muzzle looks like fire during the shot");
         Assert.True(cold < 0.01, $"{cold:P0} of the area ahead of the muzzle still looks like fire between shots");
+
+        // Half a second after the shot its smoke hangs just ahead of the muzzle.
+        var (s0, t0, s1, t1) = (730, 230, 830, 300);
+        var smoke = SmokeShare(Picture.Load(dir.File("between.png")), s0, t0, s1, t1);
+        var clear = SmokeShare(Picture.Load(dir.File("before.png")), s0, t0, s1, t1);
+        Assert.True(smoke > 0.15, $"only {smoke:P0} of the area ahead of the muzzle looks like smoke after the shot");
+        Assert.True(clear < 0.01, $"{clear:P0} of the area ahead of the muzzle looks like smoke before any shot");
 
         using var state = JsonDocument.Parse(File.ReadAllText(dir.File("state.json")));
         Assert.Equal("FxDemo", state.RootElement.GetProperty("scene").GetString());
