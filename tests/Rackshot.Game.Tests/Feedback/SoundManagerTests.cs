@@ -48,6 +48,22 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void TheMusicSwitchPausesTheMusicAndResumesItWhereItWas()
+    {
+        using var rig = new FeedbackRig();
+        var setting = LiveSettings.Set(music: true);
+        var manager = Manager(rig);
+        rig.Host.StepSeconds(1);
+        setting.SetMusicState(false);
+        Assert.False(manager.backgroundMusic!.IsPlaying);
+        rig.Host.StepSeconds(2);
+        setting.SetMusicState(true);
+        Assert.True(manager.backgroundMusic.IsPlaying);
+        Assert.InRange(manager.backgroundMusic.Time, 0.99f, 1.03f);
+        Assert.Equal(1, rig.Started("music"));
+    }
+
+    [Fact]
     public void AResumeBeforeAnyMusicHasPlayedStartsFromTheBeginning()
     {
         using var rig = new FeedbackRig();
