@@ -1,5 +1,6 @@
 using Norrik;
 using Rackshot.Engine.Core;
+using Rackshot.Engine.Particles;
 using Rackshot.Engine.Platform;
 using Rackshot.Engine.Tweening;
 using Rackshot.Engine.Ui;
@@ -21,8 +22,8 @@ public class BurstTests
     [Fact]
     public void AMinuteOfTwentyShotsASecondReusesAHandfulOfPlayersAndEffectCopies()
     {
-        LiveSettings.Set(flash: true, fire: true, device: new CameraDevice("Back", true));
         using var rig = new FeedbackRig(("shot", 0.5f), ("shell", 0.3f));
+        LiveSettings.Set(flash: true, fire: true, device: new CameraDevice("Back", true));
         var torch = new Torch();
         rig.Host.Engine.Services.Register<ICameraTorch>(torch);
         rig.Host.Engine.Services.Register(new PlayerSettings { Captions = true });
@@ -45,6 +46,13 @@ public class BurstTests
         smoke.SetParent(hub.Transform, false);
         smoke.SetActive(false);
         smoke.AddComponent<VfxDelay>().time = 0.8f;
+        var sparks = new SceneObject("Sparks", rect: true);
+        sparks.SetParent(hub.Transform, false);
+        sparks.SetActive(false);
+        var burst = sparks.AddComponent<ParticleEffect>();
+        (burst.Looping, burst.Duration, burst.RateOverTime, burst.StartLifetime) = (false, 0.1f, 0f, new System.Numerics.Vector2(0.2f, 0.6f));
+        burst.Bursts = [new ParticleBurst(0f, 12)];
+        sparks.AddComponent<AutoVfx>().particle = burst;
         hub.Load();
         var flameObject = new SceneObject("Fbf", rect: true);
         flameObject.SetParent(gun.Transform, false);
@@ -67,10 +75,10 @@ public class BurstTests
         int CountOut(string name) => rig.Host.Engine.Scenes.LoadedScenes().SelectMany(s => s.GetRootObjects()).Sum(r => Out(r, name));
         static int Out(SceneObject o, string name) => (o.Name == name && o.HasSpawned() ? 1 : 0) + o.Transform.Children.Sum(c => Out(c.SceneObject, name));
 
-        (int players, int flames, int smokes, int tweens, int routines) Counts() =>
-            (Made(rig.SfxTemplate), Made(effect.template), Made(smoke), Tween.ActiveCount, rig.Host.Engine.Routines.RunningCount);
+        (int players, int flames, int smokes, int sparks, int tweens, int routines) Counts() =>
+            (Made(rig.SfxTemplate), Made(effect.template), Made(smoke), Made(sparks), Tween.ActiveCount, rig.Host.Engine.Routines.RunningCount);
 
-        var afterTen = default((int, int, int, int, int));
+        var afterTen = default((int, int, int, int, int, int));
         for (var shot = 0; shot < 20 * 60; shot++)
         {
             EventDispatcher.Instance!.Dispatch(EventKey.EventFlash);
@@ -89,6 +97,7 @@ public class BurstTests
         Assert.InRange(afterSixty.players, 2, 20);
         Assert.InRange(afterSixty.flames, 1, 12);
         Assert.InRange(afterSixty.smokes, 1, 18);
+        Assert.InRange(afterSixty.sparks, 1, 14);
         Assert.InRange(afterSixty.routines, 1, 80);
         Assert.Equal(1200, torch.On);
         Assert.Equal(1200 * 2, rig.Backend.Calls.Count(c => c.Kind == Rackshot.Engine.Audio.AudioCallKind.Started));

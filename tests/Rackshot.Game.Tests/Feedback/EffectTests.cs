@@ -2,6 +2,7 @@ using System.Numerics;
 using Norrik;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Particles;
 using Rackshot.Engine.Tweening;
 using Rackshot.Engine.Ui;
 
@@ -39,8 +40,8 @@ public class EffectTests
     [Fact]
     public void WithFireOffEffectSpawnsNothingWhileFxHubStillSpawns()
     {
-        LiveSettings.Set(fire: false);
         using var host = Host();
+        LiveSettings.Set(fire: false);
         var (effect, template, gun) = Muzzle();
         effect.Shoot();
         Assert.Empty(Out(template, gun));
@@ -56,8 +57,8 @@ public class EffectTests
     [Fact]
     public void TwoShotsATenthApartLeaveTwoCopiesEachRecycledHalfASecondAfterItsOwnSpawn()
     {
-        LiveSettings.Set(fire: true);
         using var host = Host();
+        LiveSettings.Set(fire: true);
         var (effect, template, gun) = Muzzle();
         effect.Shoot();
         var first = Out(template, gun).Single();
@@ -77,8 +78,8 @@ public class EffectTests
     [Fact]
     public void ACopyLeftInsideAGunPutAwayMidShotIsRecycledWhenTheGunComesBack()
     {
-        LiveSettings.Set(fire: true);
         using var host = Host();
+        LiveSettings.Set(fire: true);
         var (effect, template, gun) = Muzzle();
         effect.Shoot();
         host.StepSeconds(0.1);
@@ -115,6 +116,44 @@ public class EffectTests
         Assert.True(spark.ActiveSelf);
         hub.SetActive(false);
         Assert.False(spark.ActiveSelf);
+    }
+
+    [Fact]
+    public void FxHubCopiesScaleTheirParticleEffectsAndAutoVfxEndsThemWhenTheLastParticleDies()
+    {
+        using var host = Host();
+        var hub = new SceneObject("Hub").AddComponent<FxHub>();
+        hub.Transform.LocalScale = new Vector3(3, 3, 1);
+        var smoke = Child(hub.SceneObject, "Smoke", active: false);
+        var effect = smoke.AddComponent<ParticleEffect>();
+        (effect.Looping, effect.Duration, effect.RateOverTime, effect.StartLifetime) = (false, 0.1f, 0f, new Vector2(0.4f, 0.4f));
+        effect.Bursts = [new ParticleBurst(0f, 5)];
+        var inner = Child(smoke, "Inner").AddComponent<ParticleEffect>();
+        (inner.Looping, inner.Duration, inner.RateOverTime, inner.StartLifetime) = (false, 0.1f, 0f, new Vector2(0.7f, 0.7f));
+        inner.Bursts = [new ParticleBurst(0f, 2)];
+        smoke.AddComponent<Fx>().scale = 0.5f;
+        smoke.AddComponent<AutoVfx>().particle = effect;
+        var bare = Child(hub.SceneObject, "Bare", active: false);
+        bare.AddComponent<AutoVfx>();
+        hub.Load();
+
+        hub.Spawn();
+        var copies = hub.Transform.Children.Select(c => c.SceneObject).Where(o => o.HasSpawned()).ToArray();
+        var copy = copies.Single(o => o.Name == "Smoke");
+        Assert.All(copy.GetComponentsInChildren<ParticleEffect>(), e =>
+        {
+            Assert.Equal(ParticleScalingMode.Local, e.ScalingMode);
+            Assert.Equal(new Vector3(0.5f), e.Transform.LocalScale);
+        });
+        Assert.Equal(ParticleScalingMode.Hierarchy, effect.ScalingMode);
+
+        host.StepSeconds(0.5);  // its own particles are gone, the inner effect's are not
+        Assert.True(copy.ActiveSelf);
+        host.StepSeconds(0.3);
+        Assert.False(copy.ActiveSelf);
+        Assert.Equal(1, PoolManager.Instance!.PooledCount(smoke));
+        // An AutoVfx without an effect never ends its copy.
+        Assert.True(copies.Single(o => o.Name == "Bare").ActiveSelf);
     }
 
     [Fact]

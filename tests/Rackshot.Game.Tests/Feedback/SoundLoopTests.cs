@@ -1,3 +1,4 @@
+using Norrik;
 using Rackshot.Engine.Core;
 
 namespace Rackshot.Game.Tests.Feedback;
@@ -29,7 +30,25 @@ public class SoundLoopTests
         Assert.Equal(0, rig.Backend.ActiveVoiceCount);
         rig.Host.Step();
         Assert.True(child.IsDestroyed);
-        Assert.Equal(0, rig.IdlePlayers);
+        Assert.False(child.HasSpawned());
+    }
+
+    [Fact]
+    public void ALoopStartedAndEndedOverAndOverLeavesNothingBehind()
+    {
+        using var rig = new FeedbackRig(("motor", 1f));
+        var loop = Loop("motor");
+        var players = new List<SceneObject>();
+        for (var i = 0; i < 200; i++)
+        {
+            players.Add(loop.sound!);
+            loop.Enabled = false;
+            rig.Host.Step();
+            loop.Enabled = true;
+        }
+        Assert.All(players, p => Assert.True(p.IsDestroyed && !p.HasSpawned()));
+        Assert.InRange(rig.IdlePlayers, 0, 1);
+        Assert.Equal(1, rig.Backend.ActiveVoiceCount);
     }
 
     [Fact]

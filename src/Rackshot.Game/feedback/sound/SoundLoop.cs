@@ -41,9 +41,11 @@ public class SoundLoop : Component
             sound = null;
             return;
         }
-        // Silent at once; the object itself goes at the end of the frame.
-        sound!.SetActive(false);
-        Objects.Destroy(sound);
+        // Handed back first so that the pool stops tracking it (a loop started and ended over and
+        // over must not grow the pool's books), then destroyed at once so that the pool can never
+        // hand it out again; its dead entry is dropped at the next spawn.
+        sound!.Recycle();
+        Objects.DestroyImmediate(sound);
         sound = null;
     }
 
