@@ -48,17 +48,25 @@ public class BulletContainer : BulletBase
     /// <summary>Place counter: 0 beside the gun, 1 under the well, 2 seated.</summary>
     public int index;
 
+    private static readonly Action NoAction = static () => { };
+
     private Sequence sMove;
     private Action? animationContainer;
 
     /// <summary>A tap or a swipe in any direction moves the magazine on.</summary>
     public override void Onselected(SwipeInfo info) => AnimationContainer();
 
-    /// <summary>Takes the bullet of a shot; an empty magazine can feed no more.</summary>
+    /// <summary>
+    /// Takes the bullet of a shot; an empty magazine can feed no more. The shot that finds the
+    /// magazine empty asks for the "reload" advert once the counter has shown 0 (it raises the
+    /// advert manager's reload counter while this very shot announces the count).
+    /// </summary>
     public override void Shoot()
     {
         UpdateBullet(-1, false);
         Locked = Curbullet <= 0;
+        if (Curbullet <= 0 && AdsManager.instance is { } ads && ads.IsAlive() && ads.countReload > 0)
+            ads.ShowAdUnit(NoAction, "reload", false);
     }
 
     /// <summary>Moves the magazine on to its next place, filling it when it is seated and emptying it otherwise.</summary>

@@ -22,7 +22,7 @@ public class Gun1PlayTests
     private static void TapTrigger(Gun1Stage g) => g.Tap(g.ScreenOf("Trigger"));
 
     /// <summary>One thing the player does, what the counter then shows, what was heard (in any order) and the flashes so far.</summary>
-    internal sealed record Step(string Does, Action<Gun1Stage> Act, string Shown, string[] Heard, int Flashes);
+    internal sealed record Step(string Does, Action<Gun1Stage> Act, string Shown, string[] Heard, int Flashes, bool Advert = false);
 
     private static readonly string[] Dry = ["g00_dry"];
     private static readonly string[] Shot = ["g00_dry", "g00_shot", "g00_shell"];
@@ -39,7 +39,7 @@ public class Gun1PlayTests
         yield return new("racks with the reload button: a live round flies out", g => g.ReloadButton(), "4/7",
             ["g00_slide_pull", "g00_slide_release", "cartridge_land"], 2);
         for (var left = 3; left >= 0; left--)
-            yield return new("fires", g => g.ShotButton(), left + "/7", Shot, 6 - left);
+            yield return new(left == 0 ? "fires the last bullet: the reload advert" : "fires", g => g.ShotButton(), left + "/7", Shot, 6 - left, left == 0);
         yield return new("pulls the empty gun", g => g.ShotButton(), "0/7", Dry, 6);
         yield return new("racks the empty gun: nothing flies out", g => g.ReloadButton(), "0/7", ["g00_slide_pull", "g00_slide_release"], 6);
         yield return new("swipes the magazine out beside the gun", SwipeMagazineUp, "0/7", ["g00_mag_out"], 6);
@@ -68,6 +68,7 @@ public class Gun1PlayTests
             Assert.True(step.Heard.Order().SequenceEqual(heard.Order()),
                 $"after the player {step.Does}: heard [{string.Join(", ", heard)}], expected [{string.Join(", ", step.Heard)}]");
             Assert.True(step.Flashes == g.Stage.Flashes, $"after the player {step.Does}: {g.Stage.Flashes} flashes, expected {step.Flashes}");
+            Assert.True(step.Advert == g.AskedForReloadAdvert(), $"after the player {step.Does}: reload advert asked for is not {step.Advert}");
             Assert.Equal(0, g.CasesInFlight + g.RoundsInFlight);
         }
     }
@@ -226,6 +227,10 @@ public class Gun1PlayTests
         Assert.Equal("0/7", g.Shown);
         Assert.Equal(Shot.Order(), g.Heard().Order());
         Assert.True(g.Magazine.Locked);
+        // Every shot from the empty magazine finds it empty again.
+        Assert.True(g.AskedForReloadAdvert());
+        g.ShotButton();
+        Assert.True(g.AskedForReloadAdvert());
 
         g.MagazineButton();
         g.MagazineButton();
@@ -236,8 +241,9 @@ public class Gun1PlayTests
             g.Host.StepSeconds(0.35);
         }
 
-        Assert.Equal(11, g.Stage.Flashes);
+        Assert.Equal(12, g.Stage.Flashes);
         Assert.Equal("7/7", g.Shown);
+        Assert.False(g.AskedForReloadAdvert());
         Assert.False(g.Magazine.Locked);
 
         // A rack of a chambered gun still throws a live round out; the count stays.
@@ -380,5 +386,23 @@ public class Gun1PlayTests
         Assert.Equal(counts, g.Stage.Counts.Count);
         Assert.Equal(0, g.Stage.Flashes);
         Assert.Empty(g.Heard());
+    }
+
+    [Fact]
+    public void ShotShowsTheFlameAtTheMuzzleForHalfASecondAndAPuffOfSmoke()
+    {
+        using var g = new Gun1Stage();
+        g.Setting.BulletUnlimited = true;
+        static IEnumerable<Rackshot.Engine.Core.SceneObject> Active(Rackshot.Engine.Core.Transform t, string name) =>
+            t.Children.Select(c => c.SceneObject).Where(o => o.ActiveSelf && o.Name.StartsWith(name, StringComparison.Ordinal));
+
+        g.ShotButton();
+
+        var flame = Assert.Single(Active(g.Gun.Transform, "MuzzleFlame"));
+        Assert.Equal(g.Rect("Markers/Muzzle").Position.X, flame.Transform.Position.X, 3);
+        Assert.Equal(g.Rect("Markers/Muzzle").Position.Y, flame.Transform.Position.Y, 3);
+        Assert.Single(Active(g.Gun.Transform.Find("MuzzleSmoke")!, "Smoke"));
+        g.Host.StepSeconds(0.55);
+        Assert.Empty(Active(g.Gun.Transform, "MuzzleFlame"));
     }
 }

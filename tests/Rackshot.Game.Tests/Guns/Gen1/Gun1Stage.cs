@@ -46,6 +46,14 @@ internal sealed class Gun1Stage : IDisposable
         manager.m_Raycaster = Stage.Ui.Canvas.GetComponent<GraphicRaycaster>();
         input.AddComponent<GameController>().inputManager = manager;
 
+        // The advert manager over the local network (nothing is ready, so no advert is ever shown), and
+        // the bullet counter's rule: showing 0 bullets raises the reload counter.
+        new SceneObject("Ads").AddComponent<AdsManager>();
+        EventDispatcher.Instance!.AddListener<EventKey.EventBullet>(e =>
+        {
+            if (e.bulletInfo.CurBullet <= 0) AdsManager.instance!.countReload = 1;
+        });
+
         var container = new SceneObject("Container", rect: true);
         container.SetParent(Stage.Ui.Canvas.Transform, worldPositionStays: false);
         Container = container.RectTransform!;
@@ -90,13 +98,25 @@ internal sealed class Gun1Stage : IDisposable
 
     public int RoundsInFlight => Flying("RoundEjector");
 
-    /// <summary>Takes the gun from the pool into the container, as the simulation screen does.</summary>
+    /// <summary>
+    /// Takes the gun from the pool into the container, as the simulation screen does, and clears the
+    /// reload counter, as the catalogue does right after.
+    /// </summary>
     public void Show()
     {
         Gun = Template.Spawn(Container, true)!;
         Gun.RectTransform!.AnchoredPosition = Vector2.Zero;
         Gun.Transform.LocalScale = Vector3.One;
+        AdsManager.instance!.countReload = 0;
         Host.Step();
+    }
+
+    /// <summary>True when the "reload" advert was asked for since the last call.</summary>
+    public bool AskedForReloadAdvert()
+    {
+        var asked = AdsManager.forceAdsPosition == "reload";
+        AdsManager.forceAdsPosition = "";
+        return asked;
     }
 
     /// <summary>Puts the gun back into the pool (another gun is opened).</summary>
