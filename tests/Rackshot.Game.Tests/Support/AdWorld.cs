@@ -36,7 +36,7 @@ internal sealed class AdWorld : IDisposable
     };
 
     public AdWorld(AdNetworkSettings? settings = null, int interval = 10, int appOpenAds = 1, double step = 0.02,
-        Action<Scene>? layout = null, bool fallback = true, bool withDump = false)
+        Action<Scene>? layout = null, bool fallback = true, bool withDump = false, AdBuildConfig? build = null, HouseAdInventory? inventory = null)
     {
         var source = new DelegateSceneSource().Add("first", scene =>
         {
@@ -58,7 +58,7 @@ internal sealed class AdWorld : IDisposable
             Dump = StateDump.ForEngine(engine);
             engine.Services.Register(Dump);
         }
-        Network = LocalAdNetwork.Install(engine, settings ?? new AdNetworkSettings { LoadDelay = 0.5 }, Build, null);
+        Network = LocalAdNetwork.Install(engine, settings ?? new AdNetworkSettings { LoadDelay = 0.5 }, build ?? Build, inventory);
         MainThreadId = Environment.CurrentManagedThreadId;
         Host.Start();
     }

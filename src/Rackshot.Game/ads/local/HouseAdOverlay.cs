@@ -37,7 +37,6 @@ public sealed class HouseAdOverlay : Component
         overlay.FollowWindow();
         overlay.cards = AdUi.Rect("Cards", o.Transform, Vector2.Zero, Vector2.One);
         network.Engine.Screen.Resized += overlay.FollowWindow;
-        network.Mediation.Banners.HeightChanged += overlay.RefreshBanner;
         return overlay;
     }
 
@@ -45,7 +44,6 @@ public sealed class HouseAdOverlay : Component
     {
         if (network is null) return;
         network.Engine.Screen.Resized -= FollowWindow;
-        network.Mediation.Banners.HeightChanged -= RefreshBanner;
     }
 
     internal HouseAdCard ShowCard(FullScreenPresentation shown) => HouseAdCard.Create(cards, shown, network.Inventory);
@@ -74,7 +72,8 @@ public sealed class HouseAdOverlay : Component
         if (landing.IsAlive()) landing.Refresh();
     }
 
-    private void RefreshBanner()
+    /// <summary>Shows the banner the SDK has on screen, or hides the strip.</summary>
+    internal void RefreshBanner()
     {
         var onScreen = network.Mediation.Banners.OnScreen;
         if (onScreen is null)

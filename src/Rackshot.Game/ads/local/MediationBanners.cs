@@ -116,7 +116,9 @@ public sealed class MediationBanners
 
     private void Changed(float before)
     {
-        if (before != VisibleHeight) HeightChanged?.Invoke();
+        if (before == VisibleHeight) return;
+        network.Overlay.RefreshBanner();
+        HeightChanged?.Invoke();
     }
 
     private sealed class Banner(string unit, BannerPosition position)
