@@ -202,12 +202,10 @@ public sealed class DesktopHost : IDisposable
             host.Audio = MonoGameAudioBackend.Create(host.Engine.Log, host.Options.Mute);
             var services = host.Engine.Services;
             services.Register(host.Audio);
-            // The desktop's own torch and haptics, unless the composition brought others.
-            if (services.Get<ICameraDevices>() is null && services.Get<ICameraTorch>() is null)
-            {
-                services.Register<ICameraDevices>(host.Torch);
-                services.Register<ICameraTorch>(host.Torch);
-            }
+            // The desktop's own torch, camera list and haptics, each unless the composition brought one.
+            // The torch flashes the window for whichever listed device the game picked.
+            if (services.Get<ICameraTorch>() is null) services.Register<ICameraTorch>(host.Torch);
+            if (services.Get<ICameraDevices>() is null) services.Register<ICameraDevices>(host.Torch);
             if (services.Get<IHaptics>() is null) services.Register<IHaptics>(host.Haptics);
             ReportSize();
             host.Engine.LoadFirstScene();

@@ -35,9 +35,9 @@ public class FeedbackWindowTests
     public void TheShotsFlameShowsAtTheMuzzleAndIsGoneBetweenShots()
     {
         using var dir = new TempFolder();
-        // The first shot is at 0.5 s; its flame runs for 0.18 s.
-        var during = RunDemo(dir, "--fixed-dt", "0.016", "--seconds", "0.6", "--mute",
-            "--screenshot", dir.File("during.png"), "--screenshot-at", "0.56", "--dump-state", dir.File("state.json"));
+        // The first shot is at 0.5 s; its flame runs for about 0.2 s, the torch flash over it for 0.05 s.
+        var during = RunDemo(dir, "--fixed-dt", "0.016", "--seconds", "0.7", "--mute",
+            "--screenshot", dir.File("during.png"), "--screenshot-at", "0.61", "--dump-state", dir.File("state.json"));
         Assert.True(during.ExitCode == 0, during.ToString());
         var between = RunDemo(dir, "--fixed-dt", "0.016", "--seconds", "1.1", "--mute", "--screenshot", dir.File("between.png"), "--screenshot-at", "1.0");
         Assert.True(between.ExitCode == 0, between.ToString());
@@ -53,6 +53,50 @@ public class FeedbackWindowTests
         Assert.Equal("FxDemo", state.RootElement.GetProperty("scene").GetString());
         Assert.Equal(["g00_shot"], state.RootElement.GetProperty("recentSounds").EnumerateArray().Select(e => e.GetString()));
         Assert.Empty(state.RootElement.GetProperty("errors").EnumerateArray());
+    }
+
+    /// <summary>Mean brightness (0–255) of the window's four corner patches, away from the gun and the captions.</summary>
+    private static double Corners(Picture p)
+    {
+        double sum = 0;
+        var n = 0;
+        foreach (var (cx, cy) in new[] { (10, 100), (p.Width - 60, 100), (10, p.Height - 60), (p.Width - 60, p.Height - 60) })
+        {
+            for (var y = cy; y < cy + 50; y++)
+            {
+                for (var x = cx; x < cx + 50; x++)
+                {
+                    var (r, g, b) = p[x, y];
+                    sum += (r + g + b) / 3.0;
+                    n++;
+                }
+            }
+        }
+        return sum / n;
+    }
+
+    [WindowFact]
+    public void TheTorchFlashesTheWholeWindowForTheShotAndReduceFlashingDimsIt()
+    {
+        using var dir = new TempFolder();
+        string[] At(double t, string name) =>
+            ["--fixed-dt", "0.016", "--seconds", "0.7", "--mute", "--screenshot", dir.File(name), "--screenshot-at", t.ToString(CultureInfo.InvariantCulture)];
+        var before = RunDemo(dir, At(0.45, "before.png"));
+        var flash = RunDemo(dir, At(0.53, "flash.png"));
+        var after = RunDemo(dir, At(0.65, "after.png"));
+        Directory.CreateDirectory(dir.File("data"));
+        File.WriteAllText(dir.File("data/settings.json"), """{ "reduceFlashing": true }""");
+        var dimmed = RunDemo(dir, At(0.53, "dimmed.png"));
+        foreach (var run in new[] { before, flash, after, dimmed }) Assert.True(run.ExitCode == 0, run.ToString());
+
+        var dark = Corners(Picture.Load(dir.File("before.png")));
+        var white = Corners(Picture.Load(dir.File("flash.png")));
+        var over = Corners(Picture.Load(dir.File("after.png")));
+        var dim = Corners(Picture.Load(dir.File("dimmed.png")));
+        Assert.True(dark < 70, $"the window is already bright ({dark:0}) before the shot");
+        Assert.True(white > 240, $"the torch flash does not whiten the window ({white:0})");
+        Assert.True(over < 70, $"the window stays bright ({over:0}) after the flash");
+        Assert.InRange(dim, dark + 40, white - 60);
     }
 
     [AudioFact]

@@ -1,25 +1,25 @@
+using Rackshot.Engine.Platform;
+
 /// <summary>
 /// The player's switches that gate the feedback (music, interface sounds, haptics, torch flash,
-/// muzzle fire), read from the live settings record at the moment of each use.
+/// muzzle fire), read from the live settings record (<see cref="DataDynamic"/>) at each use. Where no
+/// record is loaded (tool scenes such as the effects demo, tests of single parts) a new player's
+/// defaults hold: music, sound, vibration and fire on, the torch off and no camera.
 /// </summary>
 internal static class FeedbackSettings
 {
-    // Until the record is wired these stand in; replaced by the live record's fields.
-    public static Func<bool> MusicSource = static () => true;
-    public static Func<bool> SoundSource = static () => true;
-    public static Func<bool> VibrateSource = static () => true;
-    public static Func<bool> FlashSource = static () => false;
-    public static Func<bool> FireSource = static () => true;
+    public static DataSetting? Live => DataDynamic.Initialized ? DataDynamic.Instance?.dataContainer?.DataPlayer?.SettingData : null;
 
-    public static Rackshot.Engine.Platform.CameraDevice? Device { get; set; }
+    public static bool Music => Live?.Music ?? true;
 
-    public static bool Music => MusicSource();
+    public static bool Sound => Live?.Sound ?? true;
 
-    public static bool Sound => SoundSource();
+    public static bool Vibrate => Live?.Vibrate ?? true;
 
-    public static bool Vibrate => VibrateSource();
+    public static bool Fire => Live?.Fire ?? true;
 
-    public static bool Flash => FlashSource();
+    public static bool Flash => Live?.Flash ?? false;
 
-    public static bool Fire => FireSource();
+    /// <summary>The camera chosen at start-up, or none.</summary>
+    public static CameraDevice? Device => Live?.device;
 }

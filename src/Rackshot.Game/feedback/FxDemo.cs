@@ -55,6 +55,8 @@ public class FxDemo : Component, IUpdatable
 
     protected override void Start()
     {
+        // The demo has no data manager: it picks the camera for the torch itself, as start-up does.
+        if (DataDynamic.Initialized) DataDynamic.Instance?.Setting.InitFlash();
         if (interval > 0) StartRoutine(AutoFire());
     }
 

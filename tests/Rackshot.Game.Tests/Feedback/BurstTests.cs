@@ -21,8 +21,8 @@ public class BurstTests
     [Fact]
     public void AMinuteOfTwentyShotsASecondReusesAHandfulOfPlayersAndEffectCopies()
     {
-        LiveSettings.Set(flash: true, fire: true, device: new CameraDevice("Back", true));
         using var rig = new FeedbackRig(("shot", 0.5f), ("shell", 0.3f));
+        LiveSettings.Set(flash: true, fire: true, device: new CameraDevice("Back", true));
         var torch = new Torch();
         rig.Host.Engine.Services.Register<ICameraTorch>(torch);
         rig.Host.Engine.Services.Register(new PlayerSettings { Captions = true });

@@ -39,8 +39,8 @@ public class EffectTests
     [Fact]
     public void WithFireOffEffectSpawnsNothingWhileFxHubStillSpawns()
     {
-        LiveSettings.Set(fire: false);
         using var host = Host();
+        LiveSettings.Set(fire: false);
         var (effect, template, gun) = Muzzle();
         effect.Shoot();
         Assert.Empty(Out(template, gun));
@@ -56,8 +56,8 @@ public class EffectTests
     [Fact]
     public void TwoShotsATenthApartLeaveTwoCopiesEachRecycledHalfASecondAfterItsOwnSpawn()
     {
-        LiveSettings.Set(fire: true);
         using var host = Host();
+        LiveSettings.Set(fire: true);
         var (effect, template, gun) = Muzzle();
         effect.Shoot();
         var first = Out(template, gun).Single();
@@ -77,8 +77,8 @@ public class EffectTests
     [Fact]
     public void ACopyLeftInsideAGunPutAwayMidShotIsRecycledWhenTheGunComesBack()
     {
-        LiveSettings.Set(fire: true);
         using var host = Host();
+        LiveSettings.Set(fire: true);
         var (effect, template, gun) = Muzzle();
         effect.Shoot();
         host.StepSeconds(0.1);

@@ -29,8 +29,8 @@ public class SoundManagerTests
     [Fact]
     public void MusicStartsBeforeTheFirstFrameAndAResumeUnpausesOnlyAfterItHasPlayed()
     {
-        LiveSettings.Set(music: true);
         using var rig = new FeedbackRig();
+        LiveSettings.Set(music: true);
         var manager = Manager(rig);
         rig.Host.Step();
         Assert.Equal(1, rig.Started("music"));
@@ -50,8 +50,8 @@ public class SoundManagerTests
     [Fact]
     public void AResumeBeforeAnyMusicHasPlayedStartsFromTheBeginning()
     {
-        LiveSettings.Set(music: false);
         using var rig = new FeedbackRig();
+        LiveSettings.Set(music: false);
         var manager = Manager(rig);
         rig.Host.Step();
         Assert.Equal(0, rig.Started("music"));
@@ -71,8 +71,8 @@ public class SoundManagerTests
     [Fact]
     public void GunSoundsPlayWithSoundAndMusicOffWhileInterfaceClipsAndMusicDoNot()
     {
-        LiveSettings.Set(music: false, sound: false);
         using var rig = new FeedbackRig(("shot", 0.5f), ("motor", 1f));
+        LiveSettings.Set(music: false, sound: false);
         var manager = Manager(rig);
         rig.Host.Step();
         var caller = new SceneObject("Trigger").AddComponent<SoundCaller>();
@@ -94,8 +94,8 @@ public class SoundManagerTests
     [InlineData(-1, "song0")]
     public void CatSongPlaysItsIndexOrTheFirstSongPastTheEnd(int index, string expected)
     {
-        LiveSettings.Set(music: false, sound: true);
         using var rig = new FeedbackRig();
+        LiveSettings.Set(music: false, sound: true);
         var manager = Manager(rig, withMusic: false);
         manager.PlayCatSong(index);
         Assert.Equal([expected], rig.Backend.StartedClips);
@@ -104,8 +104,8 @@ public class SoundManagerTests
     [Fact]
     public void InterfaceClipCopiesReturnToThePoolThreeSecondsAfterEachPlay()
     {
-        LiveSettings.Set(music: false, sound: true);
         using var rig = new FeedbackRig();
+        LiveSettings.Set(music: false, sound: true);
         var manager = Manager(rig, withMusic: false);
         manager.PlayDefaultClick();
         rig.Host.StepSeconds(0.5);

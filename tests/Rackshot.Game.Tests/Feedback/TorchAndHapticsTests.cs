@@ -25,6 +25,20 @@ public class TorchAndHapticsTests
         }
     }
 
+    /// <summary>A camera list that answers the permission request as told and counts the requests.</summary>
+    private sealed class Cameras(bool grant) : ICameraDevices
+    {
+        public int Requests;
+
+        public IReadOnlyList<CameraDevice> Devices { get; } = [Back, new CameraDevice("Front camera", false)];
+
+        public void RequestPermission(Action<bool> result)
+        {
+            Requests++;
+            result(grant);
+        }
+    }
+
     private sealed class Haptics : IHaptics
     {
         public List<HapticKind> Played { get; } = new();
@@ -34,8 +48,8 @@ public class TorchAndHapticsTests
 
     private static (HeadlessHost host, Torch torch) Rig(bool flash, PlayerSettings? player = null)
     {
-        LiveSettings.Set(flash: flash, device: Back);
         var host = new HeadlessHost(fixedStep: 0.01);
+        LiveSettings.Set(flash: flash, device: Back);
         var torch = new Torch(host.Engine);
         host.Engine.Services.Register<ICameraTorch>(torch);
         if (player is not null) host.Engine.Services.Register(player);
@@ -89,6 +103,60 @@ public class TorchAndHapticsTests
         Assert.Equal(starts.Length, torch.Switches.Count(s => !s.on));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StartUpAsksForTheCameraOnceAndOnlyAGrantedCameraFlashes(bool grant)
+    {
+        var cameras = new Cameras(grant);
+        Torch? torch = null;
+        using var log = new LogCaptureAtStart();
+        using var world = new DataWorld(services: e =>
+        {
+            e.Services.Register<ICameraDevices>(cameras);
+            torch = new Torch(e);
+            e.Services.Register<ICameraTorch>(torch);
+            log.Attach(e);
+        });
+        world.Data.Setting.Flash = true;
+        new SceneObject("FlashManager").AddComponent<FlashManager>();
+        for (var i = 0; i < 5; i++)
+        {
+            Shot();
+            world.Host.StepSeconds(0.1);
+        }
+        Assert.Equal(1, cameras.Requests);
+        var refusals = log.Lines.Count(l => l.Message == "User did not grant camera permissions");
+        if (grant)
+        {
+            Assert.Same(Back, world.Data.Setting.device);
+            Assert.Equal(5, torch!.Switches.Count(s => s.on));
+            Assert.Equal(0, refusals);
+        }
+        else
+        {
+            Assert.Null(world.Data.Setting.device);
+            Assert.Empty(torch!.Switches);
+            Assert.Equal(1, refusals);
+        }
+    }
+
+    /// <summary>Log lines of an engine made later (the data world makes its own).</summary>
+    private sealed class LogCaptureAtStart : IDisposable
+    {
+        private GameEngine? engine;
+
+        public List<LogLine> Lines { get; } = new();
+
+        public void Attach(GameEngine e)
+        {
+            engine = e;
+            e.Log.AddListener(Lines.Add);
+        }
+
+        public void Dispose() => engine?.Log.RemoveListener(Lines.Add);
+    }
+
     [Fact]
     public void ATorchErrorIsLoggedAndTheShotGoesOn()
     {
@@ -113,8 +181,8 @@ public class TorchAndHapticsTests
     [Fact]
     public void VibrationButtonGivesOneSuccessHapticEvenAsItSwitchesVibrationOffWhileGatedHapticsStop()
     {
-        LiveSettings.Set(vibrate: true);
         using var host = new HeadlessHost();
+        LiveSettings.Set(vibrate: true);
         var haptics = new Haptics();
         host.Engine.Services.Register<IHaptics>(haptics);
         var manager = new SceneObject("SoundManager").AddComponent<SoundManager>();
