@@ -60,7 +60,8 @@ public class Gun02Trigger : TriggerBase
 
     public override void EventShoot()
     {
-        var body = gun ?? throw new InvalidOperationException($"Gun02Trigger on '{SceneObject.Path}' was pulled before the body wired it.");
+        // A pull in the frame the gun was shown, before the body wired it, does nothing.
+        if (gun is not { } body) return;
         if (body.Shotable())
         {
             sound?.PlaySound();
