@@ -66,8 +66,14 @@ public class DesktopControlsTests
         w.StepSeconds(0.5);
         Assert.Equal([EventKey.EventUiBtnShot], log);
         Assert.True(w.Sim.shotAnim!.IsPressed);
+        var shot = w.Sim.shotAnim.Transform;
+        shot.SceneObject.AddComponent<HoldButtonLook>();
+        w.Step();
+        Assert.Equal(0.9f, shot.LocalScale.X, 3);
         w.Host.KeyUp(Key.Space);
         w.Step();
+        Assert.False(w.Sim.shotAnim.IsPressed);
+        Assert.Equal(1f, shot.LocalScale.X, 3);
         w.Host.HoldKey(Key.R, 0.3);
 
         Assert.Equal([EventKey.EventUiBtnShot, EventKey.EventUiBtnShot_Release, EventKey.R_Animation, EventKey.Release_Animation], log);

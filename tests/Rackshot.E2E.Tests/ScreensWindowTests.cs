@@ -1,0 +1,173 @@
+using System.Text.Json;
+
+namespace Rackshot.E2E.Tests;
+
+/// <summary>
+/// The real game played through every screen: start, Home, play, the catalogue, the first gun, its
+/// tutorial and back to Home — once with the mouse (by-target clicks, in a window, with a screenshot
+/// of each screen) and once with the keyboard alone. Each checkpoint is a run of the same script cut
+/// at that time, on a fresh data folder whose <c>ads.json</c> lets adverts close themselves.
+/// </summary>
+public class ScreensWindowTests
+{
+    private const string MouseScript = """
+        {"t":5.0,"click":"HomeView.buttonPlay"}
+        {"t":9.0,"click":"InventoryView.items[0].SelectButton"}
+        {"t":12.0,"click":"SimulationView.TutorialButton"}
+        {"t":14.5,"click":"TutorialView.CloseButton"}
+        {"t":15.5,"click":"SimulationView.HomeButton"}
+        {"t":17.0,"click":"RateUs.btnArray[2]"}
+        {"t":17.6,"click":"RateUs.btnRate"}
+        {"t":19.5,"click":"InventoryView.btnBackHome"}
+        """;
+
+    // The same path without the pointer: Enter plays, Right puts the ring on the first cell, Enter
+    // picks it, T opens the tutorial, Esc closes it, Esc leaves the gun; on the rate prompt Right puts
+    // the ring on the first star, Enter chooses it, Down goes to the confirm button, Enter confirms;
+    // Esc leaves the catalogue.
+    private const string KeyboardScript = """
+        {"t":5.0,"key":"Enter"}
+        {"t":8.5,"key":"Right"}
+        {"t":9.0,"key":"Enter"}
+        {"t":12.0,"key":"T"}
+        {"t":14.5,"key":"Escape"}
+        {"t":15.5,"key":"Escape"}
+        {"t":17.0,"key":"Right"}
+        {"t":17.3,"key":"Enter"}
+        {"t":17.7,"key":"Down"}
+        {"t":18.0,"key":"Enter"}
+        {"t":19.5,"key":"Escape"}
+        """;
+
+    // Checkpoints: time, the screen the dump must show, and what the picture must show (the rate
+    // prompt comes up over the catalogue on the first return from a gun).
+    private static readonly (double At, string Screen, string Picture)[] Checkpoints =
+    [
+        (4.5, "home", "home"),
+        (8.5, "catalogue", "catalogue"),
+        (11.5, "simulation", "simulation"),
+        (14.0, "tutorial", "tutorial"),
+        (16.5, "catalogue", "rate prompt"),
+        (21.5, "home", "home"),
+    ];
+
+    private static (JsonDocument Dump, Rackshot.Result Run) PlayUntil(TempFolder dir, string script, double at, bool window, string? screenshot)
+    {
+        var data = dir.File($"data-{at:0.0}-{(window ? "w" : "h")}");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "ads.json"), """{ "autoClose": 0.3 }""");
+        var scriptPath = dir.Write("script.jsonl", script);
+        var dump = dir.File($"state-{at:0.0}.json");
+        var args = new List<string>
+        {
+            "--data-dir", data, "--fixed-dt", "0.02", "--seconds", at.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--script", scriptPath, "--dump-state", dump, "--mute", "--window", "1280x720",
+        };
+        if (!window) args.Insert(0, "--headless");
+        if (screenshot is not null) args.AddRange(["--screenshot", screenshot]);
+        var run = Rackshot.Run(args, demo: false, timeoutSeconds: 180);
+        Assert.True(run.ExitCode == 0, $"run to {at} s: {run}");
+        return (JsonDocument.Parse(File.ReadAllText(dump)), run);
+    }
+
+    private static bool Orange((byte R, byte G, byte B) c) => c.R > 200 && c.G is > 110 and < 215 && c.B < 100;
+
+    private static double OrangeShare(Picture p, int x0, int y0, int x1, int y1)
+    {
+        var n = 0;
+        var all = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                all++;
+                if (Orange(p[x, y])) n++;
+            }
+        }
+        return n / (double)all;
+    }
+
+    [WindowFact]
+    public void MouseClicksReachEveryScreenAndEachScreenShows()
+    {
+        using var dir = new TempFolder();
+        foreach (var (at, screen, picture) in Checkpoints)
+        {
+            var shot = dir.File($"{screen}-{at:0.0}.png");
+            var (dump, _) = PlayUntil(dir, MouseScript, at, window: true, shot);
+            using (dump)
+            {
+                var root = dump.RootElement;
+                Assert.True(root.GetProperty("screen").GetString() == screen, $"at {at} s the screen is {root.GetProperty("screen")}, not {screen}");
+                if (screen is "simulation" or "tutorial")
+                {
+                    var gun = root.GetProperty("gun");
+                    Assert.Equal(0, gun.GetProperty("id").GetInt32());
+                    Assert.Equal("Hammer Pistol .45", gun.GetProperty("name").GetString());
+                    Assert.Equal("0/7", gun.GetProperty("hud").GetString());
+                    Assert.Equal(7, gun.GetProperty("totalBullet").GetInt32());
+                }
+                else
+                {
+                    Assert.Equal(JsonValueKind.Null, root.GetProperty("gun").ValueKind);
+                }
+            }
+            CheckPicture(Picture.Load(shot), picture, at);
+        }
+    }
+
+    [Fact]
+    public void KeyboardAloneReachesEveryScreen()
+    {
+        using var dir = new TempFolder();
+        foreach (var (at, screen, _) in Checkpoints)
+        {
+            var (dump, _) = PlayUntil(dir, KeyboardScript, at, window: false, screenshot: null);
+            using (dump)
+            {
+                var root = dump.RootElement;
+                Assert.True(root.GetProperty("screen").GetString() == screen, $"at {at} s the screen is {root.GetProperty("screen")}, not {screen}");
+                if (screen == "simulation") Assert.Equal(0, root.GetProperty("gun").GetProperty("id").GetInt32());
+                if (at > 20) Assert.Equal("Home", root.GetProperty("scene").GetString());
+            }
+        }
+    }
+
+    // Window pixels at 1280 x 720 (landscape, 2/3 of a canvas unit) or 540 x 960 (portrait, 1/2).
+    // Bottom-anchored things sit 150 units higher while the advert banner shows, so their bands
+    // cover both places.
+    private static void CheckPicture(Picture p, string screen, double at)
+    {
+        Assert.True(p.DistinctColours() > 200, $"the {screen} screenshot at {at} s looks blank ({p.DistinctColours()} colours)");
+        switch (screen)
+        {
+            case "home":
+                Assert.True(p.Height > p.Width, $"home is drawn landscape ({p.Width} x {p.Height})");
+                // The play button: 600 x 175 units, 40 units below the centre (75 units higher with the banner).
+                Assert.True(OrangeShare(p, p.Width / 2 - 130, (int)(p.Height * 0.44), p.Width / 2 + 130, (int)(p.Height * 0.56)) > 0.25, "no orange play button on the home screen");
+                break;
+            case "catalogue":
+                Assert.True(p.Width > p.Height, $"the catalogue is drawn portrait ({p.Width} x {p.Height})");
+                // The header's accent line, 134 to 140 units from the top.
+                Assert.True(OrangeShare(p, 120, 90, 1160, 93) > 0.8, "no accent line under the catalogue header");
+                break;
+            case "rate prompt":
+                // The prompt's orange title band, 260 units from the top; the shade dims the header's accent line.
+                Assert.True(OrangeShare(p, 420, 180, 860, 205) > 0.5, "no rate prompt over the catalogue");
+                Assert.True(OrangeShare(p, 120, 90, 1160, 93) < 0.05, "the rate prompt does not cover the catalogue");
+                break;
+            case "simulation":
+                // The shot button at the bottom right: centre (1786, 926) units from the top-left, or 150 higher.
+                Assert.True(OrangeShare(p, 1160, 480, 1222, 660) > 0.15, "no shot button at the bottom right");
+                // The vibration toggle is on: its accent ring at (96, 400) units from the top-left.
+                Assert.True(OrangeShare(p, 30, 240, 100, 295) > 0.02, "the vibration toggle does not show on");
+                break;
+            case "tutorial":
+                // The shade hides the toolbar: the vibration toggle's ring is gone.
+                Assert.True(OrangeShare(p, 30, 240, 100, 295) < 0.01, "the toolbar shows through the tutorial");
+                // The close button's accent disc at the top right.
+                Assert.True(OrangeShare(p, 1180, 10, 1260, 85) > 0.05, "no close button on the tutorial");
+                break;
+        }
+    }
+}
