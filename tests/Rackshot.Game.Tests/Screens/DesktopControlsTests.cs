@@ -96,11 +96,23 @@ public class DesktopControlsTests
         Assert.Equal([EventKey.EventUiBtnShot, EventKey.EventUiBtnShot_Release, EventKey.R_Animation, EventKey.Release_Animation,
             EventKey.M_Animation, EventKey.MagAnimation], log);
 
-        w.Engine.Input.Queue(InputEvent.PadDown(GamepadButton.B));
-        w.Step();
-        w.Engine.Input.Queue(InputEvent.PadUp(GamepadButton.B));
-        w.Step();
+        void Pad(GamepadButton b)
+        {
+            w.Engine.Input.Queue(InputEvent.PadDown(b));
+            w.Step();
+            w.Engine.Input.Queue(InputEvent.PadUp(b));
+            w.Step();
+        }
+
+        Pad(GamepadButton.B);
         Assert.Equal("catalogue", ScreenStateDump.CurrentScreen());
+        w.StepSeconds(0.5);
+        Pad(GamepadButton.DPadRight);
+        Pad(GamepadButton.DPadRight);
+        Assert.Same(w.Inv.items[1].SelectButton, w.Controls.Navigator.Focused);
+        Pad(GamepadButton.A);
+        Assert.Equal(1, w.Sim.currentGun!.Id);
+        Assert.Equal("simulation", ScreenStateDump.CurrentScreen());
     }
 
     [Fact]

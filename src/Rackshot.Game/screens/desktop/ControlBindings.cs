@@ -62,6 +62,9 @@ public sealed class ControlBindings
         ["5"] = Key.D5, ["6"] = Key.D6, ["7"] = Key.D7, ["8"] = Key.D8, ["9"] = Key.D9,
     };
 
+    private static readonly Key[] NoKeys = [];
+    private static readonly GamepadButton[] NoButtons = [];
+
     private readonly Dictionary<ControlAction, Key[]> keys;
 
     private ControlBindings(Dictionary<ControlAction, Key[]> keys) => this.keys = keys;
@@ -75,10 +78,10 @@ public sealed class ControlBindings
     public static IReadOnlyList<ControlAction> Actions { get; } = Enum.GetValues<ControlAction>();
 
     /// <summary>The keys bound to <paramref name="action"/> (never null; possibly empty).</summary>
-    public IReadOnlyList<Key> KeysOf(ControlAction action) => keys.TryGetValue(action, out var k) ? k : [];
+    public IReadOnlyList<Key> KeysOf(ControlAction action) => keys.TryGetValue(action, out var k) ? k : NoKeys;
 
     /// <summary>The gamepad buttons of <paramref name="action"/> (fixed).</summary>
-    public static IReadOnlyList<GamepadButton> ButtonsOf(ControlAction action) => PadButtons.TryGetValue(action, out var b) ? b : [];
+    public static IReadOnlyList<GamepadButton> ButtonsOf(ControlAction action) => PadButtons.TryGetValue(action, out var b) ? b : NoButtons;
 
     /// <summary>The name an action has in <c>controls.json</c>: "shot", "zoomOut", ...</summary>
     public static string NameOf(ControlAction action)

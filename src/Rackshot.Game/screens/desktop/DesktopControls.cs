@@ -46,6 +46,8 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
     {
         var bindings = ControlBindings.Current;
         if (Input.GetPointerDown()) navigator.Focus(null);
+        // Most frames carry no key of ours: nothing to look up then.
+        if (heldShot is null && heldReload is null && heldPick is null && !AnyPressed(bindings)) return;
         if (Pressed(bindings, ControlAction.Help)) help?.Toggle();
 
         var ui = Objects.FindActive<UIManager>();
@@ -176,28 +178,43 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
         }
     }
 
+    private static bool AnyPressed(ControlBindings bindings)
+    {
+        var actions = ControlBindings.Actions;
+        for (var i = 0; i < actions.Count; i++)
+        {
+            if (Pressed(bindings, actions[i])) return true;
+        }
+        return false;
+    }
+
+    // Index loops: these run every frame and must not allocate enumerators.
     private static bool Pressed(ControlBindings bindings, ControlAction action)
     {
-        foreach (var k in bindings.KeysOf(action))
+        var keys = bindings.KeysOf(action);
+        for (var i = 0; i < keys.Count; i++)
         {
-            if (Input.GetKeyDown(k)) return true;
+            if (Input.GetKeyDown(keys[i])) return true;
         }
-        foreach (var b in ControlBindings.ButtonsOf(action))
+        var buttons = ControlBindings.ButtonsOf(action);
+        for (var i = 0; i < buttons.Count; i++)
         {
-            if (Input.GetButtonDown(b)) return true;
+            if (Input.GetButtonDown(buttons[i])) return true;
         }
         return false;
     }
 
     private static bool Held(ControlBindings bindings, ControlAction action)
     {
-        foreach (var k in bindings.KeysOf(action))
+        var keys = bindings.KeysOf(action);
+        for (var i = 0; i < keys.Count; i++)
         {
-            if (Input.GetKey(k)) return true;
+            if (Input.GetKey(keys[i])) return true;
         }
-        foreach (var b in ControlBindings.ButtonsOf(action))
+        var buttons = ControlBindings.ButtonsOf(action);
+        for (var i = 0; i < buttons.Count; i++)
         {
-            if (Input.GetButton(b)) return true;
+            if (Input.GetButton(buttons[i])) return true;
         }
         return false;
     }
