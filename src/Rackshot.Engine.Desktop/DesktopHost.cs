@@ -8,6 +8,7 @@ using Rackshot.Engine.Audio;
 using Rackshot.Engine.Desktop.Audio;
 using Rackshot.Engine.Desktop.Graphics;
 using Rackshot.Engine.Desktop.Input;
+using Rackshot.Engine.Desktop.Platform;
 using Rackshot.Engine.Hosting;
 using Rackshot.Engine.Platform;
 
@@ -48,6 +49,12 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The sound output, once the window exists (a silent recorder when there is no sound device).</summary>
     public IAudioBackend? Audio { get; private set; }
+
+    /// <summary>The camera torch of the desktop: a white flash over the window.</summary>
+    public ScreenFlashTorch Torch { get; } = new();
+
+    /// <summary>Haptics as gamepad rumble.</summary>
+    public GamepadHaptics Haptics { get; } = new();
 
     /// <summary>The UI renderer, once the window exists (masks plug in through it).</summary>
     public CanvasRenderer? Renderer => game.Renderer;
@@ -191,9 +198,15 @@ public sealed class DesktopHost : IDisposable
                 bold = new FontSystem();
                 bold.AddFont(File.ReadAllBytes(boldFile));
             }
-            Renderer = new CanvasRenderer(GraphicsDevice, regular, bold);
+            Renderer = new CanvasRenderer(GraphicsDevice, regular, bold) { Flash = host.Torch };
             host.Audio = MonoGameAudioBackend.Create(host.Engine.Log, host.Options.Mute);
-            host.Engine.Services.Register(host.Audio);
+            var services = host.Engine.Services;
+            services.Register(host.Audio);
+            // The desktop's own torch, camera list and haptics, each unless the composition brought one.
+            // The torch flashes the window for whichever listed device the game picked.
+            if (services.Get<ICameraTorch>() is null) services.Register<ICameraTorch>(host.Torch);
+            if (services.Get<ICameraDevices>() is null) services.Register<ICameraDevices>(host.Torch);
+            if (services.Get<IHaptics>() is null) services.Register<IHaptics>(host.Haptics);
             ReportSize();
             host.Engine.LoadFirstScene();
         }
@@ -257,12 +270,14 @@ public sealed class DesktopHost : IDisposable
             if (displayChanged) ApplyDisplay();
             ApplyFrameRate();
 
+            engine.SetFocused(IsActive);
             var minimised = WindowState.IsMinimised(Window.Handle);
             if (!minimised) seenVisible = true;
             var shouldPause = (minimised && seenVisible) || (!IsActive && !engine.Screen.RunInBackground);
             if (shouldPause != paused)
             {
                 paused = shouldPause;
+                if (paused) host.Haptics.StopAll();
                 engine.SetPaused(paused);
             }
             if (paused)
@@ -278,6 +293,7 @@ public sealed class DesktopHost : IDisposable
             engine.RunFrame(dt, fixedStep > 0 ? null : wall.Elapsed.TotalSeconds);
             host.Frames++;
             (host.Audio as MonoGameAudioBackend)?.Update();
+            host.Haptics.Update();
             if (host.AfterFrame is { } after && !after()) stopAfterDraw = true;
             if (engine.QuitRequested) stopAfterDraw = true;
         }

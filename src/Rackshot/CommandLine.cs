@@ -62,11 +62,13 @@ public static class CommandLine
                 "--mute" => o with { Mute = true },
                 "--demo" => o with { Demo = true },
                 "--log-level" => o with { LogLevel = Level(Value()) },
+                "--build-list" => o with { BuildList = Value() },
                 _ => throw new CommandLineException($"unknown option {arg} (try --help)"),
             };
         }
         if (o.Frames >= 0 && o.Seconds >= 0) throw new CommandLineException("--frames and --seconds cannot be used together");
         if (o.ScreenshotAt >= 0 && o.Screenshot is null) throw new CommandLineException("--screenshot-at needs --screenshot FILE");
+        if (o.Demo && o.BuildList is not null) throw new CommandLineException("--build-list picks content scenes; it cannot be used with --demo");
         if (o.Headless && o.Screenshot is not null) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         return o;
     }

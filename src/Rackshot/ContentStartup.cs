@@ -37,9 +37,11 @@ internal static class ContentStartup
     }
 
     /// <param name="pixelsPerUnit">Sprite pixels per canvas unit (display scale × 2); null headless (sizes only, no pixels).</param>
-    public static ContentLibrary CreateLibrary(float? pixelsPerUnit) => new(new ContentOptions
+    /// <param name="buildList">Content path of the scene build list; null for <c>scenes/build.json</c>.</param>
+    public static ContentLibrary CreateLibrary(float? pixelsPerUnit, string? buildList = null) => new(new ContentOptions
     {
         Root = FindRoot(),
+        BuildList = buildList ?? "scenes/build.json",
         Assemblies = [System.Reflection.Assembly.Load("Rackshot.Game")],
         PixelsPerUnit = pixelsPerUnit,
         CacheDirectory = pixelsPerUnit is null ? null : CacheDirectory(),

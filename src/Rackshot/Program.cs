@@ -6,6 +6,7 @@ using Rackshot.Engine.Audio;
 using Rackshot.Engine.Automation;
 using Rackshot.Engine.Desktop;
 using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Platform;
 using Rackshot.Services;
 
 namespace Rackshot;
@@ -118,6 +119,7 @@ public static class Program
         using var host = new HeadlessHost(null, step, options.WindowWidth, options.WindowHeight);
         var engine = host.Engine;
         ConsoleLog.Attach(engine.Log, options.LogLevel);
+        UsePlayerSettings(engine, dataDir);
         var preparation = UseScenes(engine, options, pixelsPerUnit: null, out var library);
         engine.Services.Register<IAudioBackend>(new RecordingAudioBackend { Muted = options.Mute });
         var session = new RunSession(options, engine, script);
@@ -149,10 +151,18 @@ public static class Program
             engine.Scenes.Source = DemoScene.Source();
             return null;
         }
-        library = ContentStartup.CreateLibrary(pixelsPerUnit);
+        library = ContentStartup.CreateLibrary(pixelsPerUnit, options.BuildList);
         var preparation = ContentStartup.Install(library, engine);
         engine.Scenes.Source = library.SceneSource;
         return preparation;
+    }
+
+    /// <summary>The player's comfort settings from <c>settings.json</c> in the data folder (a damaged file is moved aside and reported).</summary>
+    private static void UsePlayerSettings(GameEngine engine, string dataDir)
+    {
+        var settings = PlayerSettings.Load(Path.Combine(dataDir, "settings.json"), out var problem);
+        if (problem is not null) engine.Log.Warning(problem);
+        engine.Services.Register(settings);
     }
 
     /// <summary>Sprite pixels per canvas unit: twice the display scale of the starting window, so the 2× zoom stays crisp.</summary>
@@ -163,6 +173,7 @@ public static class Program
     {
         var engine = new GameEngine(new EngineOptions { FixedStep = options.FixedDt });
         ConsoleLog.Attach(engine.Log, options.LogLevel);
+        UsePlayerSettings(engine, dataDir);
         var preparation = UseScenes(engine, options, RasterScale(options), out var library);
         var session = new RunSession(options, engine, script);
         var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));

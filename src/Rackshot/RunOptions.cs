@@ -39,4 +39,10 @@ public sealed record RunOptions
     public bool Demo { get; init; }
 
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>
+    /// Content path of another scene build list (developer scenes such as <c>dev/fxdemo.build.json</c>,
+    /// the effects demo) in place of <c>scenes/build.json</c>; not in the help text.
+    /// </summary>
+    public string? BuildList { get; init; }
 }

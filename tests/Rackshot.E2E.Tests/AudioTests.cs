@@ -8,7 +8,7 @@ public class AudioTests
     private const int Rate = 44100;
 
     /// <summary>Records the default sink's monitor while <paramref name="run"/> runs; returns the RMS of the recording (0–1).</summary>
-    private static double RecordRms(Action run)
+    internal static double RecordRms(Action run)
     {
         var start = new ProcessStartInfo("parec") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-d", "@DEFAULT_MONITOR@", "--raw", "--format=s16le", "--channels=1", $"--rate={Rate}", "--latency-msec=20" }) start.ArgumentList.Add(a);

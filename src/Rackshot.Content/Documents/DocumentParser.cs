@@ -54,7 +54,8 @@ internal sealed class DocumentParser
     /// <summary>The kind a file must be by where it sits, or null when its contents decide.</summary>
     public static DocumentKind? ExpectedKind(string path, string buildList)
     {
-        if (path == buildList) return DocumentKind.Plain;
+        // The standard list stays a list while a run uses another one (a developer scene list).
+        if (path == buildList || path == "scenes/build.json") return DocumentKind.Plain;
         if (path.StartsWith("scenes/", StringComparison.Ordinal)) return DocumentKind.Scene;
         if (path.StartsWith("templates/", StringComparison.Ordinal) || path.StartsWith("resources/Prefabs/", StringComparison.Ordinal)) return DocumentKind.Template;
         if (path.StartsWith("resources/Scriptable/", StringComparison.Ordinal)) return DocumentKind.DataAsset;

@@ -4,6 +4,7 @@ using Rackshot.Engine.Assets;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Hosting;
 using Rackshot.Engine.Logging;
+using Rackshot.Engine.Particles;
 using Rackshot.Engine.Platform;
 using Rackshot.Engine.Ui;
 using Matrix3x2 = System.Numerics.Matrix3x2;
@@ -21,7 +22,9 @@ namespace Rackshot.Engine.Desktop.Graphics;
 /// fade group alphas multiply down the tree. Each image is a quad through its transform's
 /// local-to-world matrix and the main camera, so rotation, scale, mirroring and pivots all show.
 /// A sprite's texture is uploaded once from its pixels; a sprite without pixels, or no sprite,
-/// draws as a flat quad of the image's colour. Allocates nothing per frame once warmed up.
+/// draws as a flat quad of the image's colour. Particle effects draw their live particles at the
+/// effect object's place in that order (after its own graphics, under its children); effects outside
+/// every canvas draw first, in tree order, under all canvases. Allocates nothing per frame once warmed up.
 /// </summary>
 public sealed class CanvasRenderer : IDisposable
 {
@@ -50,6 +53,9 @@ public sealed class CanvasRenderer : IDisposable
     /// </summary>
     public Func<SceneObject, Rect?>? MaskResolver { get; set; } = static o => RectMask.OwnMask(o.Transform)?.GetScreenRect();
 
+    /// <summary>The desktop torch: while it is on, a white veil of its strength covers the whole window, over the UI.</summary>
+    public Desktop.Platform.ScreenFlashTorch? Flash { get; set; }
+
     /// <summary>Draw calls of the last frame (texture, blend or clip changes each cost one).</summary>
     public int LastDrawCalls { get; private set; }
 
@@ -71,7 +77,11 @@ public sealed class CanvasRenderer : IDisposable
         SortStable(canvases);
 
         batch.Begin(screen.Width, screen.Height);
+        // Particle effects outside every canvas first (the world), then the canvases over them.
+        DrawWorld(engine.Scenes.ActiveScene);
+        DrawWorld(engine.Scenes.KeepAliveScene);
         for (var i = 0; i < canvases.Count; i++) DrawObject(canvases[i].SceneObject, 1f);
+        if (Flash is { IsOn: true } flash && flash.Strength > 0f) DrawFlash(screen.Width, screen.Height, flash.Strength);
         batch.End();
         LastDrawCalls = batch.DrawCalls;
     }
@@ -146,6 +156,12 @@ public sealed class CanvasRenderer : IDisposable
             }
         }
 
+        // An effect's particles come after the object's own graphics and under its children.
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ParticleEffect effect) DrawParticles(effect, alpha);
+        }
+
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++) DrawObject(children[i].SceneObject, alpha);
 
@@ -172,6 +188,62 @@ public sealed class CanvasRenderer : IDisposable
         LastGraphics++;
     }
 
+    private void DrawWorld(Scenes.Scene scene)
+    {
+        for (var i = 0; i < scene.RootCount; i++) DrawWorldObject(scene.GetRoot(i));
+    }
+
+    /// <summary>The world pass: effects in tree order, leaving out canvases (they draw their own subtrees).</summary>
+    private void DrawWorldObject(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Canvas { Enabled: true }) return;
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ParticleEffect effect) DrawParticles(effect, 1f);
+        }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) DrawWorldObject(children[i].SceneObject);
+    }
+
+    /// <summary>
+    /// One quad per live particle, oldest first: centred on its world position, its longer side
+    /// <see cref="ParticleVertex.Size"/> world units with the sprite's aspect kept, turned by its
+    /// rotation, tinted by its colour and the fade groups above it.
+    /// </summary>
+    private void DrawParticles(ParticleEffect effect, float alpha)
+    {
+        if (!effect.IsActiveAndEnabled || effect.Sprite is not { } sprite || effect.ParticleCount == 0) return;
+        var particles = effect.GetParticles();
+        if (particles.IsEmpty) return;
+        var texture = TextureOf(sprite);
+        var blend = effect.Blend == BlendMode.Additive ? QuadBatch.Additive : BlendState.AlphaBlend;
+        var ppu = worldToScreen.M11;
+        var longest = MathF.Max(sprite.Size.X, sprite.Size.Y);
+        var aspectX = longest > 0 ? sprite.Size.X / longest : 1f;
+        var aspectY = longest > 0 ? sprite.Size.Y / longest : 1f;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var color = Premultiply(p.Color, alpha);
+            if (color.A == 0 && effect.Blend == BlendMode.Normal) continue;
+            var centre = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(p.Position.X, p.Position.Y), worldToScreen);
+            var half = p.Size * ppu * 0.5f;
+            var (sin, cos) = MathF.SinCos(p.Rotation);
+            var ax = new XnaVector2(cos * half * aspectX, sin * half * aspectX);
+            var ay = new XnaVector2(-sin * half * aspectY, cos * half * aspectY);
+            var c = new XnaVector2(centre.X, centre.Y);
+            batch.Add(texture, blend, color,
+                c - ax - ay, c - ax + ay, c + ax + ay, c + ax - ay,
+                new XnaVector2(0, 1), new XnaVector2(0, 0), new XnaVector2(1, 0), new XnaVector2(1, 1));
+            LastGraphics++;
+        }
+    }
+
     private void DrawLabel(TextLabel label, float alpha)
     {
         if (label.SceneObject.Transform is not RectTransform rt) return;
@@ -180,6 +252,14 @@ public sealed class CanvasRenderer : IDisposable
         var m = LocalToScreen(rt);
         text.Draw(label, rt.Rect, m, color);
         LastGraphics++;
+    }
+
+    private void DrawFlash(int width, int height, float strength)
+    {
+        var c = new XnaColor(strength, strength, strength, strength);
+        batch.Add(white, BlendState.AlphaBlend, c,
+            new XnaVector2(0, 0), new XnaVector2(0, height), new XnaVector2(width, height), new XnaVector2(width, 0),
+            new XnaVector2(0, 1), new XnaVector2(0, 0), new XnaVector2(1, 0), new XnaVector2(1, 1));
     }
 
     private Matrix3x2 LocalToScreen(Transform t)

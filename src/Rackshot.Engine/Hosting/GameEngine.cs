@@ -81,6 +81,12 @@ public sealed class GameEngine
 
     public bool IsQuitting { get; private set; }
 
+    /// <summary>False while the host's window is in the background (true headless and at start).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised on the main thread when the window gains (true) or loses (false) the focus, paused or not.</summary>
+    public event Action<bool>? FocusChanged;
+
     /// <summary>Set when game code asked to quit; the host ends the run after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -176,6 +182,14 @@ public sealed class GameEngine
                 ReportException(e, c, nameof(Component.OnApplicationPause));
             }
         }
+    }
+
+    /// <summary>The host's window gained or lost the focus.</summary>
+    public void SetFocused(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
     }
 
     /// <summary>Quit: every active component hears it, then every scene is destroyed.</summary>

@@ -36,8 +36,14 @@ public class DataSetting
 
     public void SetSoundState(bool status) => Sound = status;
 
-    /// <summary>Switches the music flag.</summary>
-    public void SetMusicState(bool status) => Music = status;
+    /// <summary>Switches the music flag; the music resumes (or starts) when it goes on and pauses when it goes off.</summary>
+    public void SetMusicState(bool status)
+    {
+        Music = status;
+        var sound = SoundManager.Initialized ? SoundManager.Instance : null;
+        if (status) sound?.PlayBackgroundMusic(true, true);
+        else sound?.PauseBackgroundMusic();
+    }
 
     public void SetVibratecState(bool status) => Vibrate = status;
 

@@ -1,0 +1,228 @@
+using Rackshot.Engine.Assets;
+using Rackshot.Engine.Core;
+using Rackshot.Engine.Hosting;
+
+namespace Rackshot.Engine.Audio;
+
+/// <summary>
+/// Plays clips on the engine's registered <see cref="IAudioBackend"/>: one main voice
+/// (<see cref="Play"/>, <see cref="Pause"/>, <see cref="UnPause"/>, <see cref="Stop"/>) and any number of
+/// overlapping one-shots (<see cref="PlayOneShot"/>). With no backend registered it plays nothing and
+/// reports nothing playing. Volumes multiply with the <see cref="AudioMixer"/> volume of <see cref="Group"/>.
+/// <para>A source that is disabled, or whose object deactivates or is destroyed, stops all its voices;
+/// while the application is paused its playing voices are paused and resume with it. Main thread only.</para>
+/// </summary>
+public sealed class AudioSource : Component
+{
+    [SerializeField]
+    private AudioClip? clip;
+
+    [SerializeField]
+    private float volume = 1f;
+
+    [SerializeField]
+    private bool loop;
+
+    [SerializeField]
+    private bool mute;
+
+    [SerializeField]
+    private AudioGroup group;
+
+    /// <summary>Starts <see cref="Clip"/> whenever the source is enabled (Unity's play-on-awake).</summary>
+    [SerializeField]
+    private bool playOnEnable;
+
+    private readonly List<(IAudioVoice Voice, float Scale)> oneShots = new();
+    private readonly List<IAudioVoice> pausedByApplication = new();
+    private IAudioVoice? voice;
+    private AudioMixer? mixer;
+
+    /// <summary>The clip <see cref="Play"/> starts; changing it does not affect a voice already playing.</summary>
+    public AudioClip? Clip
+    {
+        get => clip;
+        set => clip = value;
+    }
+
+    /// <summary>0–1; applies at once to every voice of this source.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>Whether the next <see cref="Play"/> loops; a voice keeps the loop flag it started with.</summary>
+    public bool Loop
+    {
+        get => loop;
+        set => loop = value;
+    }
+
+    /// <summary>Silences every voice of this source while they go on playing.</summary>
+    public bool Mute
+    {
+        get => mute;
+        set
+        {
+            mute = value;
+            ApplyVolumes();
+        }
+    }
+
+    public AudioGroup Group
+    {
+        get => group;
+        set
+        {
+            group = value;
+            ApplyVolumes();
+        }
+    }
+
+    public bool PlayOnEnable
+    {
+        get => playOnEnable;
+        set => playOnEnable = value;
+    }
+
+    /// <summary>True while the main voice or a one-shot is playing (a paused voice is not playing).</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            if (voice is { IsPlaying: true }) return true;
+            PruneOneShots();
+            foreach (var (v, _) in oneShots)
+            {
+                if (v.IsPlaying) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>True while the main voice is paused.</summary>
+    public bool IsPaused => voice is { IsPaused: true };
+
+    /// <summary>Seconds into the main voice's clip (wraps for a loop); 0 when nothing plays.</summary>
+    public float Time => voice?.Position ?? 0f;
+
+    /// <summary>Starts <see cref="Clip"/> from its beginning on the main voice, ending the voice that was there.</summary>
+    public void Play()
+    {
+        StopVoice();
+        if (clip is null || Backend() is not { } backend) return;
+        voice = backend.Play(clip, 1f, loop);
+        Apply(voice, 1f);
+    }
+
+    /// <summary>Plays <paramref name="oneShot"/> once on a voice of its own, overlapping whatever this source plays.</summary>
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot is null || Backend() is not { } backend) return;
+        PruneOneShots();
+        var scale = Math.Clamp(volumeScale, 0f, 1f);
+        var v = backend.Play(oneShot, 1f, false);
+        Apply(v, scale);
+        oneShots.Add((v, scale));
+    }
+
+    /// <summary>Pauses every playing voice of this source.</summary>
+    public void Pause()
+    {
+        if (voice is { IsPlaying: true }) voice.Pause();
+        foreach (var (v, _) in oneShots)
+        {
+            if (v.IsPlaying) v.Pause();
+        }
+    }
+
+    /// <summary>Resumes the paused voices of this source where they were.</summary>
+    public void UnPause()
+    {
+        if (voice is { IsPaused: true }) voice.Unpause();
+        foreach (var (v, _) in oneShots)
+        {
+            if (v.IsPaused) v.Unpause();
+        }
+    }
+
+    /// <summary>Ends every voice of this source; a later <see cref="Play"/> starts from the beginning.</summary>
+    public void Stop()
+    {
+        StopVoice();
+        foreach (var (v, _) in oneShots) v.Stop();
+        oneShots.Clear();
+        pausedByApplication.Clear();
+    }
+
+    protected internal override void OnEnable()
+    {
+        mixer = AudioMixer.Of(GameEngine.Current);
+        mixer.Changed += ApplyVolumes;
+        if (playOnEnable) Play();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (mixer is not null) mixer.Changed -= ApplyVolumes;
+        Stop();
+    }
+
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            if (voice is { IsPlaying: true })
+            {
+                voice.Pause();
+                pausedByApplication.Add(voice);
+            }
+            foreach (var (v, _) in oneShots)
+            {
+                if (!v.IsPlaying) continue;
+                v.Pause();
+                pausedByApplication.Add(v);
+            }
+        }
+        else
+        {
+            foreach (var v in pausedByApplication) v.Unpause();
+            pausedByApplication.Clear();
+        }
+    }
+
+    private static IAudioBackend? Backend() => GameEngine.CurrentOrNull?.Services.Get<IAudioBackend>();
+
+    private void StopVoice()
+    {
+        voice?.Stop();
+        voice = null;
+    }
+
+    private void PruneOneShots()
+    {
+        for (var i = oneShots.Count - 1; i >= 0; i--)
+        {
+            var v = oneShots[i].Voice;
+            if (!v.IsPlaying && !v.IsPaused) oneShots.RemoveAt(i);
+        }
+    }
+
+    private void ApplyVolumes()
+    {
+        if (voice is not null) Apply(voice, 1f);
+        foreach (var (v, scale) in oneShots) Apply(v, scale);
+    }
+
+    private void Apply(IAudioVoice v, float scale)
+    {
+        var m = mixer ?? GameEngine.CurrentOrNull?.Services.Get<AudioMixer>();
+        v.Volume = volume * scale * (m?.VolumeOf(group) ?? 1f);
+        v.Mute = mute || (m?.Silenced ?? false);
+    }
+}

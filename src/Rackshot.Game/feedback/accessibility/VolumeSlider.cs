@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Numerics;
+using Rackshot.Engine.Core;
+using Rackshot.Engine.Ui;
+using Rackshot.Engine.UiEvents;
+
+/// <summary>
+/// A horizontal 0–1 slider: pressing on its track jumps to that point, dragging follows the pointer.
+/// The fill's right anchor and the handle's x anchor follow the value; the optional label shows it as
+/// a percentage. <see cref="ValueChanged"/> fires as the value moves, <see cref="Released"/> when the
+/// press ends. Main thread only.
+/// </summary>
+public class VolumeSlider : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    [Required]
+    public RectTransform? track;
+
+    public RectTransform? fill;
+
+    public RectTransform? handle;
+
+    public TextLabel? valueLabel;
+
+    [SerializeField]
+    private float value = 1f;
+
+    public event Action<float>? ValueChanged;
+
+    public event Action? Released;
+
+    public float Value => value;
+
+    /// <summary>Sets the value without raising <see cref="ValueChanged"/> (to show a stored setting).</summary>
+    public void SetValueWithoutNotify(float v)
+    {
+        value = Math.Clamp(v, 0f, 1f);
+        Show();
+    }
+
+    public void OnPointerDown(PointerEventData eventData) => Follow(eventData.Position);
+
+    public void OnDrag(PointerEventData eventData) => Follow(eventData.Position);
+
+    public void OnPointerUp(PointerEventData eventData) => Released?.Invoke();
+
+    protected override void OnEnable() => Show();
+
+    private void Follow(Vector2 screen)
+    {
+        if (track is null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(track, screen, out var local)) return;
+        var r = track.Rect;
+        if (r.Width <= 0) return;
+        // Whole percent steps: what the label shows is what is stored.
+        var v = MathF.Round(Math.Clamp((local.X - r.XMin) / r.Width, 0f, 1f) * 100f) / 100f;
+        if (v == value) return;
+        value = v;
+        Show();
+        ValueChanged?.Invoke(value);
+    }
+
+    private void Show()
+    {
+        if (fill is not null) fill.AnchorMax = new Vector2(value, fill.AnchorMax.Y);
+        if (handle is not null)
+        {
+            handle.AnchorMin = new Vector2(value, handle.AnchorMin.Y);
+            handle.AnchorMax = new Vector2(value, handle.AnchorMax.Y);
+        }
+        if (valueLabel is not null) valueLabel.Text = MathF.Round(value * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Rackshot.Engine.Core;
+using Rackshot.Engine.Particles;
+
+/// <summary>
+/// On an effect template of an <see cref="FxHub"/>: on each spawn, <see cref="Scale"/> gives every
+/// particle effect of the copy (its own and its active descendants') the uniform local scale
+/// <see cref="scale"/> and makes it scale with that transform only, so the effect keeps its size
+/// whatever the gun around it is scaled to. Main thread only.
+/// </summary>
+public class Fx : Component
+{
+    public float scale = 1f;
+
+    public void Scale()
+    {
+        var scaled = new Vector3(scale, scale, scale);
+        foreach (var effect in GetComponentsInChildren<ParticleEffect>())
+        {
+            effect.ScalingMode = ParticleScalingMode.Local;
+            effect.Transform.LocalScale = scaled;
+        }
+    }
+}

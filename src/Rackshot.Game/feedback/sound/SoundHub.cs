@@ -1,0 +1,88 @@
+using Norrik;
+using Rackshot.Engine.Automation;
+using Rackshot.Engine.Core;
+using Rackshot.Engine.Hosting;
+
+/// <summary>
+/// The gun sound path: looks ids up in the sound table and plays them on <see cref="Sfx"/> players
+/// from the pool, parented under the hub. Not gated by any setting. A scene singleton that binds to
+/// the instance placed in the scene and survives scene loads. Every play through a hub player is
+/// announced on <see cref="SoundPlayed"/> (captions) and kept in the last <see cref="RecentCapacity"/>
+/// ids (<c>recentSounds</c> of the state dump). Main thread only.
+/// </summary>
+public class SoundHub : SingletonBindAlive<SoundHub>
+{
+    /// <summary>How many ids the recent-sounds list keeps.</summary>
+    public const int RecentCapacity = 50;
+
+    private static readonly Queue<string> Recent = new(RecentCapacity);
+
+    public SceneObject? sfxTemplate;
+
+    public SoundContainer? soundData;
+
+    static SoundHub()
+    {
+        GameEngine.RegisterStaticReset(static () =>
+        {
+            Recent.Clear();
+            SoundPlayed = null;
+        });
+    }
+
+    /// <summary>A hub player started a sound: its table row (the caption is read from it).</summary>
+    public static event Action<SfxContent>? SoundPlayed;
+
+    public SoundContainer? SoundData => soundData;
+
+    /// <summary>The ids played most recently through hub players, oldest first.</summary>
+    public static string[] RecentSounds() => Recent.ToArray();
+
+    /// <summary>Plays <paramref name="id"/> once; an empty id or one the table lacks plays nothing.</summary>
+    public void SpawnSfx(string? id)
+    {
+        var player = Take(id);
+        player?.PlaySound(false, true, 1f);
+    }
+
+    /// <summary>Starts <paramref name="id"/> as a loop and hands the player to the caller, who keeps it; none for an unknown id.</summary>
+    public Sfx? SpawnLoop(string? id)
+    {
+        var player = Take(id);
+        player?.PlaySound(true, true, 1f);
+        return player;
+    }
+
+    /// <summary>Takes a player for <paramref name="id"/> with its clip set, without starting it; none for an unknown id.</summary>
+    public SceneObject? SpawnSfxLoop(string? id) => Take(id)?.SceneObject;
+
+    /// <summary>Called by every hub player as it starts a clip.</summary>
+    internal static void NotifyPlayed(SfxContent? row)
+    {
+        if (row is null || string.IsNullOrEmpty(row.Id)) return;
+        if (Recent.Count == RecentCapacity) Recent.Dequeue();
+        Recent.Enqueue(row.Id);
+        SoundPlayed?.Invoke(row);
+    }
+
+    protected override void OnAwake()
+    {
+        GameEngine.Current.Services.Get<StateDump>()?.Add("recentSounds", static () => RecentSounds());
+    }
+
+    // The hub lives for the whole run; its registration is never cleared by a destroy.
+    protected override void OnDestroy()
+    {
+    }
+
+    private Sfx? Take(string? id)
+    {
+        if (string.IsNullOrEmpty(id) || soundData?.Find(id) is not { } row) return null;
+        var copy = sfxTemplate.Spawn(Transform, System.Numerics.Vector3.Zero, true);
+        var player = copy?.GetComponent<Sfx>();
+        if (player is null) return null;
+        player.Row = row;
+        player.clip = row.Clip;
+        return player;
+    }
+}
