@@ -120,6 +120,7 @@ public static class Program
         var engine = host.Engine;
         ConsoleLog.Attach(engine.Log, options.LogLevel);
         UsePlayerSettings(engine, dataDir);
+        ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
         var preparation = UseScenes(engine, options, pixelsPerUnit: null, out var library);
         engine.Services.Register<IAudioBackend>(new RecordingAudioBackend { Muted = options.Mute });
         var session = new RunSession(options, engine, script);
@@ -174,6 +175,7 @@ public static class Program
         var engine = new GameEngine(new EngineOptions { FixedStep = options.FixedDt });
         ConsoleLog.Attach(engine.Log, options.LogLevel);
         UsePlayerSettings(engine, dataDir);
+        ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
         var preparation = UseScenes(engine, options, RasterScale(options), out var library);
         var session = new RunSession(options, engine, script);
         var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));

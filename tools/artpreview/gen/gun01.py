@@ -69,6 +69,23 @@ def chamber():
     return cartridge(D, CHAMBER_X, BORE_Y, ROUND["length"], ROUND["dia"], ROUND["case_len"], BRASS, COPPER, nose="round")
 
 
+def fired_bullet():
+    """The bullet in flight, nose to the right: the round's jacketed nose with its flat base."""
+    bl = ROUND["length"] - ROUND["case_len"]
+    r = ROUND["dia"] / 2 - 1.5
+    x0, cy = CHAMBER_X + ROUND["case_len"] - 8, BORE_Y
+    x1 = CHAMBER_X + ROUND["length"]
+    d = (f"M{K.f(x0)},{K.f(cy - r)} L{K.f(x0 + 8 + bl * 0.3)},{K.f(cy - r)} "
+         f"C{K.f(x0 + 8 + bl * 0.85)},{K.f(cy - r + 0.5)} {K.f(x1)},{K.f(cy - r * 0.45)} {K.f(x1)},{K.f(cy)} "
+         f"C{K.f(x1)},{K.f(cy + r * 0.45)} {K.f(x0 + 8 + bl * 0.85)},{K.f(cy + r - 0.5)} {K.f(x0 + 8 + bl * 0.3)},{K.f(cy + r)} "
+         f"L{K.f(x0)},{K.f(cy + r)} Z")
+    out = [K.outlined(d, COPPER)]
+    out.append(K.path(f"M{K.f(x0 + 5)},{K.f(cy - r + 5)} C{K.f(x0 + 8 + bl * 0.6)},{K.f(cy - r + 5)} {K.f(x1 - bl * 0.2)},{K.f(cy - r * 0.5)} {K.f(x1 - bl * 0.12)},{K.f(cy - r * 0.3)}",
+                      stroke="#ffffff", sw=2.5, extra='opacity="0.45"'))
+    out.append(K.line(x0 + 4, cy - r + 2, x0 + 4, cy + r - 2, "#5a3518", 2, 'opacity="0.5"'))
+    return "".join(out)
+
+
 def spent_shell():
     return case(D, CHAMBER_X, BORE_Y, ROUND["case_len"], ROUND["dia"], BRASS, 4, 3.5, 3, spent=True)
 
@@ -181,7 +198,7 @@ def build():
         Part("slide", slide(), note="open-top slide; moves straight back (-x) to slideBack"),
         Part("safety", safety(), pivot=SAFETY_PIN, note="safety/decocker lever, drawn at safe (tab level, covering the red dot)"),
     ]
-    gun.extra_sprites = [("shell", spent_shell()), ("cartridge", chamber())]
+    gun.extra_sprites = [("shell", spent_shell()), ("cartridge", chamber()), ("bullet", fired_bullet())]
     gun.build_markers = lambda: _markers(gun)
     return gun
 

@@ -1,0 +1,89 @@
+using System.Globalization;
+using Norrik;
+using Rackshot.Engine.Core;
+using Rackshot.Engine.Ui;
+
+/// <summary>
+/// The bullet HUD over the simulation screen: "current/total" and a row of bullet icons, fed by the
+/// gun's <see cref="EventKey.EventBullet"/> events. Hiding it only disables its drawing layer, so the
+/// object stays active and keeps hearing bullet events while the catalogue is shown. When a count
+/// of zero or less arrives it lets the advert layer show the "reload" interstitial on the next
+/// empty-trigger pull. Main thread.
+/// </summary>
+public class GunInfo : Component
+{
+    public TextLabel? txtBullet;
+
+    /// <summary>The drawing layer switched by <see cref="Active"/>; the HUD's own canvas when left empty.</summary>
+    public Canvas? canvas;
+
+    /// <summary>Bullet icons; icon i is shown while i is below the current count.</summary>
+    public SceneObject?[] bullets = [];
+
+    /// <summary>
+    /// The transform that mirrors the gun. Its x scale is exactly -1 while the gun is drawn mirrored
+    /// and exactly 1 otherwise; the zoom never touches it (it scales the transform above).
+    /// </summary>
+    public Transform? tfParentGun;
+
+    private bool listening;
+
+    /// <summary>Current count of the last bullet event; 0 after leaving the gun.</summary>
+    public int CurBullet { get; private set; }
+
+    /// <summary>Total count of the last bullet event; 0 after leaving the gun.</summary>
+    public int TotalBullet { get; private set; }
+
+    /// <summary>The text the HUD shows now.</summary>
+    public string Text => txtBullet?.Text ?? "";
+
+    protected override void Start()
+    {
+        var dispatcher = EventDispatcher.Instance;
+        if (dispatcher is null) return;
+        dispatcher.AddListener<EventKey.EventBullet>(UpdateBullet);
+        dispatcher.AddListener(EventKey.BackInventory, TurnOffBullet);
+        listening = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!listening) return;
+        listening = false;
+        var dispatcher = EventDispatcher.Instance;
+        if (dispatcher is null) return;
+        dispatcher.RemoveListener<EventKey.EventBullet>(UpdateBullet);
+        dispatcher.RemoveListener(EventKey.BackInventory, TurnOffBullet);
+    }
+
+    /// <summary>Shows or hides the HUD's drawing layer; the object itself stays active.</summary>
+    public void Active(bool status)
+    {
+        canvas ??= GetComponent<Canvas>();
+        if (canvas is not null) canvas.Enabled = status;
+    }
+
+    public void UpdateBullet(EventKey.EventBullet e)
+    {
+        // An event without counts reads as an empty gun of unknown size.
+        CurBullet = e.bulletInfo?.CurBullet ?? 0;
+        TotalBullet = e.bulletInfo?.TotalBullet ?? 0;
+        if (txtBullet is not null)
+            txtBullet.Text = CurBullet.ToString(CultureInfo.InvariantCulture) + "/" + TotalBullet.ToString(CultureInfo.InvariantCulture);
+        ShowIcons(CurBullet);
+        if (CurBullet <= 0 && AdsManager.instance is { } ads) ads.countReload = 1;
+    }
+
+    public void TurnOffBullet()
+    {
+        CurBullet = 0;
+        TotalBullet = 0;
+        if (txtBullet is not null) txtBullet.Text = "0/0";
+        ShowIcons(0);
+    }
+
+    private void ShowIcons(int count)
+    {
+        for (var i = 0; i < bullets.Length; i++) bullets[i]?.SetActive(i < count);
+    }
+}

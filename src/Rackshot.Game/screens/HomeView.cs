@@ -1,0 +1,33 @@
+using Rackshot.Engine.Core;
+using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Platform;
+
+/// <summary>
+/// The start screen of the "Home" scene. Play asks for the "start" interstitial and then loads
+/// "GamePlay"; the load is posted to the main-thread queue, so it runs on the main loop even when
+/// the advert layer reports done from an advert callback. The settings button opens the player's
+/// comfort settings. Main thread.
+/// </summary>
+public class HomeView : Component
+{
+    public UIButton? buttonPlay;
+
+    public UIButton? buttonSettings;
+
+    public SettingsPanel? settingsPanel;
+
+    protected override void Awake() => ScreenStateDump.Register();
+
+    protected override void Start()
+    {
+        Screen.Orientation = ScreenOrientation.Portrait;
+        buttonPlay?.SetUpEvent(OnClickPlay);
+        buttonSettings?.SetUpEvent(OnClickSettings);
+    }
+
+    public void OnClickSettings() => settingsPanel?.Open();
+
+    public void OnClickPlay() => Adverts.ShowAdUnit(
+        () => MainThreadDispatcher.Instance().Enqueue(() => GameEngine.Current.Scenes.LoadScene(SceneNames.GamePlay)),
+        "start");
+}

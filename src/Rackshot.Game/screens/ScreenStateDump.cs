@@ -1,0 +1,50 @@
+using Rackshot.Engine.Automation;
+using Rackshot.Engine.Core;
+using Rackshot.Engine.Hosting;
+
+/// <summary>
+/// Adds <c>screen</c> (home, catalogue, simulation or tutorial) and <c>gun</c> (the gun on screen:
+/// id, name, HUD text and counts; null off the simulation screen) to the state dump, when the host
+/// keeps one. The fields look at the screens when the dump is taken. Main thread.
+/// </summary>
+public static class ScreenStateDump
+{
+    public static void Register()
+    {
+        var dump = GameEngine.CurrentOrNull?.Services.Get<StateDump>();
+        if (dump is null) return;
+        dump.Add("screen", CurrentScreen);
+        dump.Add("gun", CurrentGun);
+    }
+
+    /// <summary>The screen the player sees now, or null outside the two scenes.</summary>
+    public static string? CurrentScreen()
+    {
+        if (Objects.FindActive<HomeView>() is not null) return "home";
+        var ui = Objects.FindActive<UIManager>();
+        if (ui is null) return null;
+        if (ui.tutorialView is { } t && t.SceneObject.ActiveInHierarchy) return "tutorial";
+        // The simulation screen stays active while it fades out behind the catalogue.
+        if (ui.Inv is { } inv && inv.SceneObject.ActiveInHierarchy) return "catalogue";
+        if (ui.Simulation is { } s && s.SceneObject.ActiveInHierarchy && s.currentGun is not null) return "simulation";
+        return "catalogue";
+    }
+
+    private static object? CurrentGun()
+    {
+        var screen = CurrentScreen();
+        if (screen is not ("simulation" or "tutorial")) return null;
+        var ui = Objects.FindActive<UIManager>();
+        var gun = ui?.Simulation?.currentGun;
+        if (gun is null) return null;
+        var hud = ui!.GunInfo;
+        return new Dictionary<string, object?>
+        {
+            ["id"] = gun.Id,
+            ["name"] = gun.GunName,
+            ["hud"] = hud?.Text,
+            ["curBullet"] = hud?.CurBullet,
+            ["totalBullet"] = hud?.TotalBullet,
+        };
+    }
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Rackshot.Engine.Core;
+using Rackshot.Engine.InputSystem;
+using Rackshot.Engine.Ui;
+using Rackshot.LocalAds;
+
+/// <summary>
+/// Keyboard and gamepad play of every screen. Keys reach the screens only through their buttons —
+/// <see cref="HoldButton.Press"/> / <see cref="HoldButton.Release"/> for the hold buttons (held while
+/// the key is), <see cref="UIButton.Tap"/> for the tap buttons, <see cref="Button.Click"/> for the
+/// plain buttons of popups and advert cards — and only when a pointer could click that
+/// button now (see <see cref="FocusNavigator.CanClick"/>), so adverts, latches, hidden and covered
+/// buttons behave exactly as for a click. The arrow keys (D-pad) move a focus ring over the buttons
+/// of the screen in front and Enter (A) presses the focused one; Back closes the tutorial, leaves the
+/// gun, leaves the catalogue, closes the settings panel or an advert that offers its close button.
+/// A pointer press hides the ring. One per scene; main thread.
+/// </summary>
+public class DesktopControls : Component, IUpdatable, ILateUpdatable
+{
+    /// <summary>The focus ring, a child of <see cref="ringCanvas"/>; hidden while nothing is focused.</summary>
+    public RectTransform? focusRing;
+
+    /// <summary>The canvas the ring is drawn on (above the screens).</summary>
+    public Canvas? ringCanvas;
+
+    /// <summary>Canvas units the ring stands out around the focused button.</summary>
+    public float ringPadding = 10f;
+
+    public ControlsHelp? help;
+
+    private readonly FocusNavigator navigator = new();
+    private HoldButton? heldShot;
+    private HoldButton? heldReload;
+    private HoldButton? heldPick;
+
+    public FocusNavigator Navigator => navigator;
+
+    protected override void Start()
+    {
+        // The ring is placed in canvas units from the canvas centre.
+        if (focusRing is not null) focusRing.AnchorMin = focusRing.AnchorMax = new Vector2(0.5f, 0.5f);
+        focusRing?.SceneObject.SetActive(false);
+    }
+
+    public void Update()
+    {
+        var bindings = ControlBindings.Current;
+        if (Input.GetPointerDown()) navigator.Focus(null);
+        if (Pressed(bindings, ControlAction.Help)) help?.Toggle();
+
+        var ui = Objects.FindActive<UIManager>();
+        var home = Objects.FindActive<HomeView>();
+        var sim = ui?.Simulation;
+
+        Hold(bindings, ControlAction.Shot, sim?.shotAnim, ref heldShot);
+        Hold(bindings, ControlAction.Reload, sim?.r_anim, ref heldReload);
+        if (Pressed(bindings, ControlAction.Lock)) PressFirst(sim?.m_anim);
+        if (Pressed(bindings, ControlAction.Magazine)) PressFirst(sim?.mag_anim);
+        if (Pressed(bindings, ControlAction.Flip)) PressFirst(sim?.FlipButton);
+        if (Pressed(bindings, ControlAction.ZoomOut)) PressFirst(sim?.ZoomOutButton);
+        if (Pressed(bindings, ControlAction.ZoomIn)) PressFirst(sim?.ZoomInButton);
+        if (Pressed(bindings, ControlAction.Unlimited)) PressFirst(sim?.MagButton, sim?.MagInfinityButton);
+        if (Pressed(bindings, ControlAction.Tutorial)) PressFirst(sim?.TutorialButton);
+        if (Pressed(bindings, ControlAction.FullScreen)) PressFirst(sim?.FullScreenButton, sim?.UnFullScreenButton);
+        if (Pressed(bindings, ControlAction.Back)) Back(ui);
+
+        if (Pressed(bindings, ControlAction.Up)) navigator.Move(new Vector2(0, 1), DefaultFocus(ui, home));
+        if (Pressed(bindings, ControlAction.Down)) navigator.Move(new Vector2(0, -1), DefaultFocus(ui, home));
+        if (Pressed(bindings, ControlAction.Left)) navigator.Move(new Vector2(-1, 0), DefaultFocus(ui, home));
+        if (Pressed(bindings, ControlAction.Right)) navigator.Move(new Vector2(1, 0), DefaultFocus(ui, home));
+        Pick(bindings, ui, home);
+    }
+
+    public void LateUpdate()
+    {
+        navigator.Validate();
+        PlaceRing();
+    }
+
+    protected override void OnDisable()
+    {
+        // A screen change must not leave a gun key held down.
+        heldShot?.Release();
+        heldReload?.Release();
+        heldPick?.Release();
+        heldShot = heldReload = heldPick = null;
+    }
+
+    /// <summary>The button a first arrow or Enter goes to on the screen in front.</summary>
+    public static Component? DefaultFocus(UIManager? ui, HomeView? home)
+    {
+        if (home is not null) return home.buttonPlay;
+        if (ui is null) return null;
+        switch (ScreenStateDump.CurrentScreen())
+        {
+            case "tutorial":
+                return ui.tutorialView?.CloseButton;
+            case "simulation":
+                return ui.Simulation?.shotAnim;
+            default:
+                var first = ui.Inv is { items.Count: > 0 } inv ? inv.items[0] : null;
+                if (first is null) return ui.Inv?.btnBackHome;
+                return first.SelectButton is { } s && s.SceneObject.ActiveSelf ? s : first.BuyButton;
+        }
+    }
+
+    private void Back(UIManager? ui)
+    {
+        if (help is { IsOpen: true })
+        {
+            help.Close();
+            return;
+        }
+        // Whatever is in front takes it: an advert card, the settings panel, the tutorial, the gun, the catalogue.
+        PressFirst(Objects.FindActive<HouseAdCard>()?.closeButton, Objects.FindActive<SettingsPanel>()?.closeButton,
+            ui?.tutorialView?.CloseButton, ui?.Simulation?.HomeButton, ui?.Inv?.btnBackHome);
+    }
+
+    private void Pick(ControlBindings bindings, UIManager? ui, HomeView? home)
+    {
+        if (heldPick is not null && !Held(bindings, ControlAction.Pick))
+        {
+            heldPick.Release();
+            heldPick.Tap();
+            heldPick = null;
+        }
+        if (!Pressed(bindings, ControlAction.Pick)) return;
+        navigator.Validate();
+        if (navigator.Focused is null)
+        {
+            var fallback = DefaultFocus(ui, home);
+            if (!navigator.CanFocus(fallback)) return;
+            navigator.Focus(fallback);
+        }
+        var target = navigator.Focused;
+        if (!navigator.CanClick(target)) return;
+        if (target is HoldButton h)
+        {
+            h.Press();
+            heldPick = h;
+        }
+        else if (target is not null) PressFirst(target);
+    }
+
+    // The first of the buttons that a click would reach gets the tap.
+    private void PressFirst(params Component?[] buttons)
+    {
+        foreach (var b in buttons)
+        {
+            if (!navigator.CanClick(b)) continue;
+            switch (b)
+            {
+                case UIButton u:
+                    u.Tap();
+                    return;
+                case Button plain:
+                    plain.Click();
+                    return;
+            }
+        }
+    }
+
+    private void Hold(ControlBindings bindings, ControlAction action, HoldButton? button, ref HoldButton? held)
+    {
+        var down = Held(bindings, action);
+        if (held is not null && !down)
+        {
+            held.Release();
+            held.Tap();
+            held = null;
+        }
+        if (held is null && Pressed(bindings, action) && navigator.CanClick(button))
+        {
+            button!.Press();
+            held = button;
+        }
+    }
+
+    private static bool Pressed(ControlBindings bindings, ControlAction action)
+    {
+        foreach (var k in bindings.KeysOf(action))
+        {
+            if (Input.GetKeyDown(k)) return true;
+        }
+        foreach (var b in ControlBindings.ButtonsOf(action))
+        {
+            if (Input.GetButtonDown(b)) return true;
+        }
+        return false;
+    }
+
+    private static bool Held(ControlBindings bindings, ControlAction action)
+    {
+        foreach (var k in bindings.KeysOf(action))
+        {
+            if (Input.GetKey(k)) return true;
+        }
+        foreach (var b in ControlBindings.ButtonsOf(action))
+        {
+            if (Input.GetButton(b)) return true;
+        }
+        return false;
+    }
+
+    private void PlaceRing()
+    {
+        if (focusRing is null) return;
+        var focused = navigator.Focused;
+        var show = focused is not null && ringCanvas is not null;
+        if (focusRing.SceneObject.ActiveSelf != show) focusRing.SceneObject.SetActive(show);
+        if (!show) return;
+        var r = FocusNavigator.ScreenRect(focused!);
+        var canvas = ringCanvas!;
+        focusRing.AnchoredPosition = canvas.ScreenToCanvas(r.Center);
+        focusRing.SizeDelta = r.Size / canvas.ScaleFactor + new Vector2(2 * ringPadding);
+    }
+}
