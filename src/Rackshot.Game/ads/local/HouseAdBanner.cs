@@ -22,6 +22,28 @@ public sealed class HouseAdBanner : Component
 
     public Button? ctaButton;
 
+    private const float HeadlineSize = 38;
+    private const float AdvertiserSize = 28;
+
+    /// <summary>Between the icon (left) and the call to action (right), in one half of the strip's height.</summary>
+    private static RectTransform TextArea(string name, RectTransform strip, float yMin, float yMax)
+    {
+        var rt = AdUi.Rect(name, strip, new Vector2(0, yMin), new Vector2(1, yMax));
+        rt.OffsetMin = new Vector2(250, 2);
+        rt.OffsetMax = new Vector2(-280, -2);
+        return rt;
+    }
+
+    /// <summary>Sets a one-line text, smaller when the strip is too narrow for it at its size.</summary>
+    private static void Fit(TextLabel label, string text, float size)
+    {
+        label.Text = text;
+        label.FontSize = size;
+        var room = label.RectTransform?.Size.X ?? 0;
+        var needed = label.GetPreferredSize().X;
+        if (room > 0 && needed > room) label.FontSize = MathF.Max(16, size * room / needed);
+    }
+
     internal static HouseAdBanner Create(Transform parent, LocalAdNetwork network)
     {
         var inv = network.Inventory;
@@ -33,9 +55,9 @@ public sealed class HouseAdBanner : Component
         var iconRect = AdUi.Rect("Icon", strip, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(200, 110));
         b.icon = AdUi.Image(iconRect, null, Color.White, preserveAspect: true);
         // Short lines that never wrap: the strip may be narrow (it keeps the width it was made with).
-        b.headline = AdUi.Text(AdUi.Rect("Headline", strip, new Vector2(0, 0.5f), new Vector2(1, 1), new Vector2(10, -4), new Vector2(-500, -8)), "", 38, AdUi.Paper, bold: true, align: TextAlignment.Left);
+        b.headline = AdUi.Text(TextArea("Headline", strip, 0.5f, 1), "", HeadlineSize, AdUi.Paper, bold: true, align: TextAlignment.Left);
         b.headline.Wrap = false;
-        b.advertiser = AdUi.Text(AdUi.Rect("Advertiser", strip, new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(10, 4), new Vector2(-500, -8)), "", 28, new Color(0.79f, 0.8f, 0.82f, 1f), align: TextAlignment.Left);
+        b.advertiser = AdUi.Text(TextArea("Advertiser", strip, 0, 0.5f), "", AdvertiserSize, new Color(0.79f, 0.8f, 0.82f, 1f), align: TextAlignment.Left);
         b.advertiser.Wrap = false;
         var cta = AdUi.Rect("CallToAction", strip, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(240, 90));
         b.ctaButton = AdUi.Button(cta, inv.Button, inv.Button is null ? AdUi.Amber : Color.White, network.Mediation.Banners.Click);
@@ -60,8 +82,8 @@ public sealed class HouseAdBanner : Component
             icon.Sprite = ad.Icon;
             icon.Enabled = ad.Icon is not null;
         }
-        if (headline.IsAlive()) headline.Text = ad.Name;
-        if (advertiser.IsAlive()) advertiser.Text = ad.Advertiser.Length > 0 ? ad.Advertiser + " · Ad" : "Ad";
+        if (headline.IsAlive()) Fit(headline, ad.Name, HeadlineSize);
+        if (advertiser.IsAlive()) Fit(advertiser, ad.Advertiser.Length > 0 ? ad.Advertiser + " · Ad" : "Ad", AdvertiserSize);
         if (ctaButton.IsAlive() && ctaButton.GetComponentInChildren<TextLabel>() is { } label) label.Text = ad.CallToAction;
     }
 }

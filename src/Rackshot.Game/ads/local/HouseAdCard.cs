@@ -32,6 +32,8 @@ public sealed class HouseAdCard : Component
     [NonSerialized]
     public FullScreenPresentation? Presentation;
 
+    private int shownSeconds = -1;
+
     internal static HouseAdCard Create(Transform parent, FullScreenPresentation shown, HouseAdInventory inv)
     {
         var ad = shown.Advert;
@@ -93,10 +95,12 @@ public sealed class HouseAdCard : Component
         if (Presentation is not { } p) return;
         if (closeButton.IsAlive() && closeButton.SceneObject.ActiveSelf != p.CanClose) closeButton.SceneObject.SetActive(p.CanClose);
         if (p.Format != AdFormat.Rewarded) return;
-        if (countdown.IsAlive())
+        // The text changes once a second: made only then, not every frame.
+        var seconds = p.RewardSecondsLeft;
+        if (countdown.IsAlive() && seconds != shownSeconds)
         {
-            var text = p.RewardEarned ? "Reward earned" : $"Reward in {p.RewardSecondsLeft} s";
-            if (countdown.Text != text) countdown.Text = text;
+            shownSeconds = seconds;
+            countdown.Text = p.RewardEarned ? "Reward earned" : $"Reward in {seconds} s";
         }
         if (progress.IsAlive()) progress.Value = (float)Math.Clamp(p.Elapsed / LocalAdNetwork.RewardedVideoSeconds, 0, 1);
     }

@@ -19,6 +19,7 @@ public sealed class LandingPageView : Component
     public LandingVisit? Visit;
 
     private LocalAdNetwork? network;
+    private int shownSeconds = -1;
 
     internal static LandingPageView Create(Transform parent, LandingVisit visit, LocalAdNetwork network)
     {
@@ -38,7 +39,8 @@ public sealed class LandingPageView : Component
     {
         if (Visit is null || network is null || !status.IsAlive()) return;
         var left = Math.Max(0, (int)Math.Ceiling(Visit.ReturnsAt - network.Now - 1e-9));
-        var text = $"Back to the game in {left} s";
-        if (status.Text != text) status.Text = text;
+        if (left == shownSeconds) return;
+        shownSeconds = left;
+        status.Text = $"Back to the game in {left} s";
     }
 }

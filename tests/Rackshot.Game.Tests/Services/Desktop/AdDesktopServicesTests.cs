@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Rackshot.Game.Tests.Support;
+using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Platform;
+using Rackshot.LocalAds;
+using Rackshot.Services;
+
+namespace Rackshot.Game.Tests.Services.Desktop;
+
+public class AdDesktopServicesTests
+{
+    [Fact]
+    public void TheStoreAddressIsHandedToTheOpenerAsOneArgumentNeverThroughAShell()
+    {
+        var url = "market://details?id=com.rackshot.gunsim; rm -rf ~ $(reboot)";
+        ProcessStartInfo? started = null;
+        var opener = new OsUrlOpener { Starter = s => { started = s; return true; } };
+        Assert.True(opener.Open(url));
+        Assert.NotNull(started);
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Equal(url, started.FileName);
+            Assert.Empty(started.ArgumentList);
+        }
+        else
+        {
+            Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", started.FileName);
+            Assert.False(started.UseShellExecute);
+            Assert.Equal([url], started.ArgumentList);
+            Assert.Equal("", started.Arguments);
+        }
+    }
+
+    [Fact]
+    public void NetworkSettingsAreTheFirstKnownProgramOnThePathOrNone()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        using var dir = new TempFolder();
+        Assert.Null(OsSystemSettings.ForThisSystem(dir.Path).Command);
+        Assert.False(OsSystemSettings.ForThisSystem(dir.Path).OpenNetworkSettings());
+
+        File.WriteAllText(dir.File("gnome-control-center"), "");
+        var gnome = OsSystemSettings.ForThisSystem(dir.Path);
+        Assert.Equal(dir.File("gnome-control-center"), gnome.Command!.Value.Program);
+        Assert.Equal(["network"], gnome.Command.Value.Arguments);
+        ProcessStartInfo? started = null;
+        gnome.Starter = s => { started = s; return true; };
+        Assert.True(gnome.OpenNetworkSettings());
+        Assert.Equal(["network"], started!.ArgumentList);
+        Assert.False(started.UseShellExecute);
+
+        File.WriteAllText(dir.File("nm-connection-editor"), "");
+        Assert.Equal(dir.File("nm-connection-editor"), OsSystemSettings.ForThisSystem(dir.Path).Command!.Value.Program);
+    }
+
+    [Fact]
+    public void InstallReadsTheShippedSettingsUnderTheDataFolderOverrideAndReplacesTheLoggingToasts()
+    {
+        using var content = new TempFolder();
+        using var data = new TempFolder();
+        Directory.CreateDirectory(content.File("config"));
+        File.WriteAllText(content.File("config/ads.json"), $$"""{ "loadDelay": 2, "autoClose": 0, "sdkKey": "{{AdWorld.Build.SdkKey}}", "bannerUnit": "{{AdWorld.Build.BannerUnit}}" }""");
+        File.WriteAllText(data.File("ads.json"), """{ "autoClose": 4, "failShows": "many" }""");
+        using var host = new HeadlessHost();
+        var engine = host.Engine;
+        engine.Services.Register<IToastService>(new LoggingToastService());
+        var errors = new List<string>();
+        engine.Log.AddListener(l => { if (l.Level == Rackshot.Engine.Logging.LogLevel.Error) errors.Add(l.Message); });
+
+        var network = AdServices.Install(engine, data.Path, content.Path, null);
+
+        Assert.Same(network, LocalAdNetwork.Current);
+        Assert.Equal((2.0, 4.0, 0), (network.Settings.LoadDelay, network.Settings.AutoClose, network.Settings.FailShows));
+        Assert.Equal(AdWorld.Build.BannerUnit, engine.Services.Get<AdBuildConfig>()!.BannerUnit);
+        Assert.Equal([$"[Ads] {data.File("ads.json")}: failShows: expected a whole number from 0"], errors);
+        Assert.IsType<WindowToastService>(engine.Services.Get<IToastService>());
+        Assert.IsType<OsUrlOpener>(engine.Services.Get<IUrlOpener>());
+        Assert.NotNull(engine.Services.Get<IReachability>());
+    }
+}
