@@ -16,6 +16,12 @@ public class FBF : Component
 
     public float lifeTime = 1f;
 
+    /// <summary>
+    /// Play once each time the object is shown. Off for the second-generation bodies, which start the
+    /// flame themselves; on for effect copies that are spawned per shot and must animate on their own.
+    /// </summary>
+    public bool playOnEnable;
+
     /// <summary>True once the latest play has ended.</summary>
     [NonSerialized]
     public bool doing;
@@ -31,6 +37,11 @@ public class FBF : Component
         doing = false;
         routine = Play();
         if (SceneObject.ActiveInHierarchy) StartRoutine(routine);
+    }
+
+    protected override void OnEnable()
+    {
+        if (playOnEnable) Action();
     }
 
     protected override void OnDisable()

@@ -399,6 +399,8 @@ public class Gun1PlayTests
         g.ShotButton();
 
         var flame = Assert.Single(Active(g.Gun.Transform, "MuzzleFlame"));
+        // The copy alone draws nothing: one of its flame frames must be showing.
+        Assert.Contains(flame.Transform.Children, f => f.SceneObject.Name.StartsWith("Frame", StringComparison.Ordinal) && f.SceneObject.ActiveSelf);
         Assert.Equal(g.Rect("Markers/Muzzle").Position.X, flame.Transform.Position.X, 3);
         Assert.Equal(g.Rect("Markers/Muzzle").Position.Y, flame.Transform.Position.Y, 3);
         Assert.Single(Active(g.Gun.Transform.Find("MuzzleSmoke")!, "Smoke"));
