@@ -44,6 +44,26 @@ public class SpriteTests
     }
 
     [Fact]
+    public void TextInAnSvgIsDrawnWithTheSystemFont()
+    {
+        // Tutorial captions are SVG text; the self-contained Skia build has no font manager of its own.
+        using var content = new TempContent().Write("a.svg", """
+            <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 60" width="200" height="60">
+              <text x="10" y="45" font-family="DejaVu Sans, sans-serif" font-size="40" font-weight="bold" fill="#ffffff">Swipe</text>
+            </svg>
+            """);
+
+        var raster = SvgRasterizer.Rasterise(Path.Combine(content.Root, "a.svg"), new Vector2(200, 60), 1f);
+
+        var inked = 0;
+        for (var i = 3; i < raster.Pixels.Length; i += 4)
+        {
+            if (raster.Pixels[i] > 128) inked++;
+        }
+        Assert.True(inked > 500, $"only {inked} pixels of the caption were drawn");
+    }
+
+    [Fact]
     public void LibraryRasterisesOncePerScaleAndPublishesOnTheMainThread()
     {
         using var content = TempContent.Basic().Write("ui/b.svg", TwoHalves);

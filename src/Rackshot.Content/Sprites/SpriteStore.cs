@@ -14,8 +14,9 @@ namespace Rackshot.Content.Sprites;
 /// </summary>
 internal sealed class SpriteStore
 {
-    // Bump when the raster format or the drawing changes, so old disk caches are not read.
-    private const int CacheVersion = 1;
+    // Bump when the raster format or the drawing changes, so old disk caches are not read
+    // (2: SVG text is drawn with the system font).
+    private const int CacheVersion = 2;
     private readonly string root;
     private readonly string? cacheDir;
     private readonly ConcurrentDictionary<string, Lazy<SpriteEntry>> entries = new(StringComparer.Ordinal);

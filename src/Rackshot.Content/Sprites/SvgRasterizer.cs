@@ -16,6 +16,8 @@ public static class SvgRasterizer
     {
         if (pixelsPerUnit <= 0) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit));
         using var svg = new SKSvg();
+        svg.Settings.TypefaceProviders ??= [];
+        svg.Settings.TypefaceProviders.Insert(0, SystemTypefaces.Instance);
         var picture = svg.Load(file) ?? throw new InvalidDataException("Svg.Skia could not read it");
         var width = Math.Max(1, (int)MathF.Ceiling(size.X * pixelsPerUnit));
         var height = Math.Max(1, (int)MathF.Ceiling(size.Y * pixelsPerUnit));
