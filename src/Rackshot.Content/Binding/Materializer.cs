@@ -28,8 +28,8 @@ internal static class Materializer
         {
             for (var i = 0; i < comps.Length; i++)
             {
-                var spec = node.Components[i];
-                foreach (var f in spec.Fields) f.Field.Field.SetValue(comps[i], f.Value.Make(ctx, node, f.Scope));
+                var bound = node.Components[i];
+                foreach (var f in bound.Fields) f.Field.Field.SetValue(comps[i], f.Value.Make(ctx, node, f.Scope));
             }
         }
         foreach (var (node, comps) in ctx.Components)

@@ -72,8 +72,8 @@ internal static class ValueBinder
                 cx.Error(label, UnknownField(type, p.Name));
                 continue;
             }
-            var spec = Bind(p.Value, field.FieldType, label, field.Field.IsDefined(typeof(SoundIdAttribute), false), cx);
-            if (spec is not null) result.Add((field, label, spec));
+            var bound = Bind(p.Value, field.FieldType, label, field.Field.IsDefined(typeof(SoundIdAttribute), false), cx);
+            if (bound is not null) result.Add((field, label, bound));
             else faulted?.Add(field.Name);
         }
         return result;
@@ -327,9 +327,9 @@ internal static class ValueBinder
         var ok = true;
         foreach (var item in json.EnumerateArray())
         {
-            var spec = Bind(item, element, $"{label}[{i++}]", soundId, cx);
-            if (spec is null) ok = false;
-            else items.Add(spec);
+            var bound = Bind(item, element, $"{label}[{i++}]", soundId, cx);
+            if (bound is null) ok = false;
+            else items.Add(bound);
         }
         return ok ? new SequenceSpec(type, element, items.ToArray()) : null;
     }

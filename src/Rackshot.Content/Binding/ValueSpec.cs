@@ -5,7 +5,7 @@ using Rackshot.Engine.Templates;
 namespace Rackshot.Content.Binding;
 
 /// <summary>
-/// A checked field value, ready to be made on the main thread. Specs are immutable and shared
+/// A checked field value, ready to be made on the main thread. They are immutable and shared
 /// between template copies; <see cref="Make"/> returns a fresh array, list or record each time.
 /// </summary>
 internal abstract class ValueSpec
@@ -27,7 +27,7 @@ internal sealed class ConstSpec(object? value) : ValueSpec
     public override object? Make(BuildContext ctx, ObjectNode? owner, ObjectNode? scope) => Value;
 }
 
-/// <summary>An array or list, each element made by its own spec.</summary>
+/// <summary>An array or list, each element made by its own value.</summary>
 internal sealed class SequenceSpec(Type type, Type elementType, ValueSpec[] items) : ValueSpec
 {
     public ValueSpec[] Items { get; } = items;

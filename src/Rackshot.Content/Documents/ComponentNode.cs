@@ -40,11 +40,11 @@ internal sealed class ComponentNode
     }
 
     /// <summary>Sets (or replaces) a field value.</summary>
-    public void Set(FieldSpec spec)
+    public void Set(FieldSpec bound)
     {
-        var i = Fields.FindIndex(f => f.Field.Name == spec.Field.Name);
-        if (i >= 0) Fields[i] = spec;
-        else Fields.Add(spec);
-        Faulted.Remove(spec.Field.Name);
+        var i = Fields.FindIndex(f => f.Field.Name == bound.Field.Name);
+        if (i >= 0) Fields[i] = bound;
+        else Fields.Add(bound);
+        Faulted.Remove(bound.Field.Name);
     }
 }

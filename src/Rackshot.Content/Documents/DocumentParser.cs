@@ -440,8 +440,8 @@ internal sealed class DocumentParser
 
     private Vector2? Vec2(JsonElement json, string label, ObjectNode node)
     {
-        var spec = ValueBinder.Bind(json, typeof(Vector2), label, false, cx);
-        return spec is ConstSpec { Value: Vector2 v } ? v : null;
+        var bound = ValueBinder.Bind(json, typeof(Vector2), label, false, cx);
+        return bound is ConstSpec { Value: Vector2 v } ? v : null;
     }
 
     private Vector3? Vec3(JsonElement json, string label, ObjectNode node, float z, bool exact = false)
@@ -451,8 +451,8 @@ internal sealed class DocumentParser
             Error(node.Path, label, "expected a number (turn about z) or [x, y, z] in degrees");
             return null;
         }
-        var spec = ValueBinder.Bind(json, typeof(Vector3), label, false, cx);
-        if (spec is not ConstSpec { Value: Vector3 v }) return null;
+        var bound = ValueBinder.Bind(json, typeof(Vector3), label, false, cx);
+        if (bound is not ConstSpec { Value: Vector3 v }) return null;
         if (json.GetArrayLength() == 2) v.Z = z;
         return v;
     }
@@ -486,8 +486,8 @@ internal sealed class DocumentParser
                 continue;
             }
             var field = Engine.Templates.TemplateFields.Find(type, fieldName)!;
-            var spec = ValueBinder.Bind(p.Value, field.FieldType, label, false, cx);
-            if (spec is not null) comp.Set(new FieldSpec(field, label, spec, scope, doc.Path));
+            var bound = ValueBinder.Bind(p.Value, field.FieldType, label, false, cx);
+            if (bound is not null) comp.Set(new FieldSpec(field, label, bound, scope, doc.Path));
             else comp.Faulted.Add(field.Name);
         }
     }
@@ -499,8 +499,8 @@ internal sealed class DocumentParser
             Error(node.Path, "spriteRenderer", "expected { \"sprite\": \"path.svg\" }");
             return;
         }
-        var spec = ValueBinder.Bind(sprite, typeof(Sprite), "spriteRenderer.sprite", false, cx);
-        if (spec is not null) node.ArtSprite = ContentPaths.Normalise(sprite.GetString()!);
+        var bound = ValueBinder.Bind(sprite, typeof(Sprite), "spriteRenderer.sprite", false, cx);
+        if (bound is not null) node.ArtSprite = ContentPaths.Normalise(sprite.GetString()!);
     }
 
     private void ParseComponents(JsonElement json, ObjectNode node, ObjectNode scope)

@@ -88,8 +88,8 @@ public class SoundContentTests
             {
                 var (a, b) = (features[reports[i]], features[reports[j]]);
                 var env = ClipFeatures.EnvelopeDistance(a, b);
-                var spec = ClipFeatures.SpectralDistance(a, b);
-                if (env < MinEnvelopeDb || env + spec < MinTotalDb) alike.Add($"{reports[i]}~{reports[j]} (spectrum {spec:0.0} dB, envelope {env:0.0} dB)");
+                var spectral = ClipFeatures.SpectralDistance(a, b);
+                if (env < MinEnvelopeDb || env + spectral < MinTotalDb) alike.Add($"{reports[i]}~{reports[j]} (spectrum {spectral:0.0} dB, envelope {env:0.0} dB)");
             }
         Assert.True(alike.Count == 0, "too alike: " + string.Join("; ", alike));
     }
@@ -104,9 +104,9 @@ public class SoundContentTests
         Assert.NotEqual(text, scaled);
         var copy = ClipFeatures.Of(SoundRenderer.Render(SoundRecipeParser.Parse(scaled, "copy"), "copy"));
         var original = ClipFeatures.Of(Library.Clip("g00_shot"));
-        var spec = ClipFeatures.SpectralDistance(original, copy);
+        var spectral = ClipFeatures.SpectralDistance(original, copy);
         var env = ClipFeatures.EnvelopeDistance(original, copy);
-        Assert.True(spec > 2 && env < MinEnvelopeDb, $"the copy is brighter (spectrum {spec:0.0} dB) with the same envelope ({env:0.0} dB)");
+        Assert.True(spectral > 2 && env < MinEnvelopeDb, $"the copy is brighter (spectrum {spectral:0.0} dB) with the same envelope ({env:0.0} dB)");
     }
 
     [Fact]
