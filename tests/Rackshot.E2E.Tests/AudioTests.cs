@@ -5,10 +5,11 @@ namespace Rackshot.E2E.Tests;
 /// <summary>Sound from the real executable, recorded from the PulseAudio sink it plays into.</summary>
 public class AudioTests
 {
-    private const int Rate = 44100;
+    /// <summary>Sample rate of the recordings.</summary>
+    internal const int Rate = 44100;
 
-    /// <summary>Records the default sink's monitor while <paramref name="run"/> runs; returns the RMS of the recording (0–1).</summary>
-    internal static double RecordRms(Action run)
+    /// <summary>Records the default sink's monitor while <paramref name="run"/> runs; returns the mono samples (-1 to 1).</summary>
+    internal static float[] Record(Action run)
     {
         var start = new ProcessStartInfo("parec") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-d", "@DEFAULT_MONITOR@", "--raw", "--format=s16le", "--channels=1", $"--rate={Rate}", "--latency-msec=20" }) start.ArgumentList.Add(a);
@@ -43,13 +44,18 @@ public class AudioTests
         byte[] bytes;
         lock (sound) bytes = sound.ToArray();
         Assert.True(bytes.Length > Rate, $"the recording holds only {bytes.Length} bytes: {errors.Result}");
+        var samples = new float[bytes.Length / 2];
+        for (var i = 0; i < samples.Length; i++) samples[i] = (short)(bytes[2 * i] | bytes[2 * i + 1] << 8) / 32768f;
+        return samples;
+    }
+
+    /// <summary>Records the default sink's monitor while <paramref name="run"/> runs; returns the RMS of the recording (0–1).</summary>
+    internal static double RecordRms(Action run)
+    {
+        var samples = Record(run);
         double sum = 0;
-        for (var i = 0; i + 1 < bytes.Length; i += 2)
-        {
-            var s = (short)(bytes[i] | bytes[i + 1] << 8) / 32768.0;
-            sum += s * s;
-        }
-        return Math.Sqrt(sum / (bytes.Length / 2));
+        foreach (var s in samples) sum += s * (double)s;
+        return Math.Sqrt(sum / samples.Length);
     }
 
     [AudioFact]

@@ -50,3 +50,8 @@ internal sealed class AudioFactAttribute : FactAttribute
 {
     public AudioFactAttribute() => Skip = TestEnvironment.NoDisplayReason ?? TestEnvironment.NoPulseReason;
 }
+
+internal sealed class AudioTheoryAttribute : TheoryAttribute
+{
+    public AudioTheoryAttribute() => Skip = TestEnvironment.NoDisplayReason ?? TestEnvironment.NoPulseReason;
+}

@@ -133,6 +133,39 @@ public class ScreensWindowTests
         }
     }
 
+    // Home: Up focuses the play button, Up again the settings button, Enter opens the panel. In the
+    // panel Down goes close, reduce flashing, captions, mute in background, music: Left four times
+    // takes the music to 80 %; Down goes to the effects, Left twice and Right once leave them at 95 %.
+    private const string SettingsKeys = """
+        {"t":4.8,"key":"Up"}
+        {"t":5.0,"key":"Up"}
+        {"t":5.2,"key":"Enter"}
+        {"t":5.6,"key":"Down"}
+        {"t":5.8,"key":"Down"}
+        {"t":6.0,"key":"Down"}
+        {"t":6.2,"key":"Down"}
+        {"t":6.4,"key":"Down"}
+        {"t":6.6,"key":"Left"}
+        {"t":6.8,"key":"Left"}
+        {"t":7.0,"key":"Left"}
+        {"t":7.2,"key":"Left"}
+        {"t":7.4,"key":"Down"}
+        {"t":7.6,"key":"Left"}
+        {"t":7.8,"key":"Left"}
+        {"t":8.0,"key":"Right"}
+        """;
+
+    [Fact]
+    public void ArrowKeysOnAFocusedVolumeSliderStepItAndTheSettingsAreSaved()
+    {
+        using var dir = new TempFolder();
+        var (dump, _) = PlayUntil(dir, SettingsKeys, 8.5, window: false, screenshot: null);
+        using (dump) Assert.Equal("home", dump.RootElement.GetProperty("screen").GetString());
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.File("data-8.5-h"), "settings.json")));
+        Assert.Equal(0.8, saved.RootElement.GetProperty("musicVolume").GetDouble(), 3);
+        Assert.Equal(0.95, saved.RootElement.GetProperty("effectsVolume").GetDouble(), 3);
+    }
+
     // Window pixels at 1280 x 720 (landscape, 2/3 of a canvas unit) or 540 x 960 (portrait, 1/2).
     // Bottom-anchored things sit 150 units higher while the advert banner shows, so their bands
     // cover both places.

@@ -4,7 +4,8 @@ using Rackshot.Engine.Core;
 using Rackshot.Engine.Ui;
 
 /// <summary>
-/// The bullet HUD over the simulation screen: "current/total" and a row of bullet icons, fed by the
+/// The bullet HUD over the simulation screen: "current/total" and a row of bullet icons (lit for the
+/// rounds left, dim for the rounds of the magazine already fired), fed by the
 /// gun's <see cref="EventKey.EventBullet"/> events. Hiding it only disables its drawing layer, so the
 /// object stays active and keeps hearing bullet events while the catalogue is shown. When a count
 /// of zero or less arrives it lets the advert layer show the "reload" interstitial on the next
@@ -19,6 +20,9 @@ public class GunInfo : Component
 
     /// <summary>Bullet icons; icon i is shown while i is below the current count.</summary>
     public SceneObject?[] bullets = [];
+
+    /// <summary>Dim icons in the same places as <see cref="bullets"/>; icon i is shown while the current count ≤ i &lt; the total.</summary>
+    public SceneObject?[] bulletsSpent = [];
 
     /// <summary>
     /// The transform that mirrors the gun. Its x scale is exactly -1 while the gun is drawn mirrored
@@ -70,7 +74,7 @@ public class GunInfo : Component
         TotalBullet = e.bulletInfo?.TotalBullet ?? 0;
         if (txtBullet is not null)
             txtBullet.Text = CurBullet.ToString(CultureInfo.InvariantCulture) + "/" + TotalBullet.ToString(CultureInfo.InvariantCulture);
-        ShowIcons(CurBullet);
+        ShowIcons(CurBullet, TotalBullet);
         if (CurBullet <= 0 && AdsManager.instance is { } ads) ads.countReload = 1;
     }
 
@@ -79,11 +83,12 @@ public class GunInfo : Component
         CurBullet = 0;
         TotalBullet = 0;
         if (txtBullet is not null) txtBullet.Text = "0/0";
-        ShowIcons(0);
+        ShowIcons(0, 0);
     }
 
-    private void ShowIcons(int count)
+    private void ShowIcons(int count, int total)
     {
         for (var i = 0; i < bullets.Length; i++) bullets[i]?.SetActive(i < count);
+        for (var i = 0; i < bulletsSpent.Length; i++) bulletsSpent[i]?.SetActive(i >= count && i < total);
     }
 }

@@ -146,4 +146,33 @@ public class AccessibilityTests
             return toggle;
         }
     }
+
+    [Theory]
+    [InlineData(0.5f, 1, 0.55f, 1)]
+    [InlineData(0.5f, -1, 0.45f, 1)]
+    [InlineData(0.98f, 1, 1f, 1)]
+    [InlineData(0.03f, -1, 0f, 1)]
+    [InlineData(1f, 1, 1f, 0)]
+    [InlineData(0f, -1, 0f, 0)]
+    public void KeyStepMovesTheSliderInWholePercentsWithinItsRangeAndCountsAsAPress(float from, int direction, float to, int changes)
+    {
+        using var ui = new UiScene();
+        var track = ui.Image("Volume", Vector2.Zero, new Vector2(400, 40));
+        var slider = track.SceneObject.AddComponent<VolumeSlider>();
+        slider.track = track.RectTransform;
+        slider.valueLabel = new SceneObject("Label", rect: true).AddComponent<TextLabel>();
+        ui.Host.Step();
+        slider.SetValueWithoutNotify(from);
+        var changed = new List<float>();
+        var released = 0;
+        slider.ValueChanged += changed.Add;
+        slider.Released += () => released++;
+
+        slider.Step(direction);
+
+        Assert.Equal(to, slider.Value, 4);
+        Assert.Equal(changes, changed.Count);
+        Assert.Equal(1, released);
+        Assert.Equal($"{MathF.Round(to * 100)}%", slider.valueLabel.Text);
+    }
 }

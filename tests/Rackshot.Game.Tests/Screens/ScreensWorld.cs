@@ -289,6 +289,9 @@ internal sealed class ScreensWorld : IDisposable
         hud.bullets = Enumerable.Range(0, 5)
             .Select(i => Rect($"Bullet{i}", hudCanvas.Transform, new Vector2(-560 + i * 30, -450), new Vector2(20, 60)))
             .ToArray();
+        hud.bulletsSpent = Enumerable.Range(0, 5)
+            .Select(i => Rect($"Spent{i}", hudCanvas.Transform, new Vector2(-560 + i * 30, -450), new Vector2(20, 60)))
+            .ToArray();
         hud.tfParentGun = mirror.Transform;
 
         var manager = scene.CreateObject("UIManager").AddComponent<UIManager>();

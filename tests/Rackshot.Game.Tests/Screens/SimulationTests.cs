@@ -250,6 +250,7 @@ public class SimulationTests
         Assert.False(catalogueAtBroadcast);
         Assert.Equal("0/0", w.Hud.txtBullet!.Text);
         Assert.All(w.Hud.bullets, b => Assert.False(b!.ActiveSelf));
+        Assert.All(w.Hud.bulletsSpent, b => Assert.False(b!.ActiveSelf));
         Assert.True(w.Inv.SceneObject.ActiveSelf);
         Assert.True(sim.SceneObject.ActiveSelf);
         w.StepSeconds(0.2);
@@ -294,18 +295,19 @@ public class SimulationTests
             EventKey.M_Animation, EventKey.MagAnimation], log.Keys);
     }
 
-    public static TheoryData<int, int, string, int, int> HudCases => new()
+    public static TheoryData<int, int, string, int, int, int> HudCases => new()
     {
-        // current, total, text, icons shown (of 5), countReload after (from 0)
-        { 3, 7, "3/7", 3, 0 },
-        { 0, 7, "0/7", 0, 1 },
-        { 9, 30, "9/30", 5, 0 },
-        { -1, 7, "-1/7", 0, 1 },
+        // current, total, text, lit icons then dim icons (of 5), countReload after (from 0)
+        { 3, 7, "3/7", 3, 2, 0 },
+        { 2, 3, "2/3", 2, 1, 0 },
+        { 0, 7, "0/7", 0, 5, 1 },
+        { 9, 30, "9/30", 5, 0, 0 },
+        { -1, 7, "-1/7", 0, 5, 1 },
     };
 
     [Theory]
     [MemberData(nameof(HudCases))]
-    public void HudShowsTheCountAndLightsThatManyIcons(int current, int total, string text, int icons, int countReload)
+    public void HudShowsTheCountLightsThatManyIconsAndDimsTheSpentOnes(int current, int total, string text, int lit, int dim, int countReload)
     {
         using var w = OnGun();
         AdsManager.instance!.countReload = 0;
@@ -313,8 +315,16 @@ public class SimulationTests
         EventDispatcher.Instance!.Dispatch(new EventKey.EventBullet { bulletInfo = new BulletInfo(current, total) });
 
         Assert.Equal(text, w.Hud.txtBullet!.Text);
-        Assert.Equal(icons, w.Hud.bullets.Count(b => b!.ActiveSelf));
-        Assert.All(w.Hud.bullets.Take(icons), b => Assert.True(b!.ActiveSelf));
+        // Each place shows one icon at most: lit for a round left, dim for a round fired, none past the total.
+        var shown = Enumerable.Range(0, 5).Select(i => (w.Hud.bullets[i]!.ActiveSelf, w.Hud.bulletsSpent[i]!.ActiveSelf) switch
+        {
+            (true, false) => 'L',
+            (false, true) => 'D',
+            (false, false) => '-',
+            _ => '!',
+        });
+        var expected = new string('L', lit) + new string('D', dim) + new string('-', 5 - lit - dim);
+        Assert.Equal(expected, string.Concat(shown));
         Assert.Equal(countReload, AdsManager.instance.countReload);
     }
 

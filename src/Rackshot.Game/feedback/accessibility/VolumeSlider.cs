@@ -7,8 +7,9 @@ using Rackshot.Engine.UiEvents;
 /// <summary>
 /// A horizontal 0–1 slider: pressing on its track jumps to that point, dragging follows the pointer.
 /// The fill's right anchor and the handle's x anchor follow the value; the optional label shows it as
-/// a percentage. <see cref="ValueChanged"/> fires as the value moves, <see cref="Released"/> when the
-/// press ends. Main thread only.
+/// a percentage. With the keyboard focus on it, the left and right keys step it (<see cref="Step"/>).
+/// <see cref="ValueChanged"/> fires as the value moves, <see cref="Released"/> when the press or the
+/// step ends. Main thread only.
 /// </summary>
 public class VolumeSlider : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -20,6 +21,9 @@ public class VolumeSlider : Component, IPointerDownHandler, IDragHandler, IPoint
     public RectTransform? handle;
 
     public TextLabel? valueLabel;
+
+    /// <summary>How far one key press moves the value.</summary>
+    public const float KeyStep = 0.05f;
 
     [SerializeField]
     private float value = 1f;
@@ -37,6 +41,13 @@ public class VolumeSlider : Component, IPointerDownHandler, IDragHandler, IPoint
         Show();
     }
 
+    /// <summary>One key step up (<paramref name="direction"/> &gt; 0) or down (&lt; 0), in whole percents, kept within 0–1; a complete change, like a press and release.</summary>
+    public void Step(int direction)
+    {
+        Set(MathF.Round((value + Math.Sign(direction) * KeyStep) * 100f) / 100f);
+        Released?.Invoke();
+    }
+
     public void OnPointerDown(PointerEventData eventData) => Follow(eventData.Position);
 
     public void OnDrag(PointerEventData eventData) => Follow(eventData.Position);
@@ -51,7 +62,12 @@ public class VolumeSlider : Component, IPointerDownHandler, IDragHandler, IPoint
         var r = track.Rect;
         if (r.Width <= 0) return;
         // Whole percent steps: what the label shows is what is stored.
-        var v = MathF.Round(Math.Clamp((local.X - r.XMin) / r.Width, 0f, 1f) * 100f) / 100f;
+        Set(MathF.Round(Math.Clamp((local.X - r.XMin) / r.Width, 0f, 1f) * 100f) / 100f);
+    }
+
+    private void Set(float v)
+    {
+        v = Math.Clamp(v, 0f, 1f);
         if (v == value) return;
         value = v;
         Show();

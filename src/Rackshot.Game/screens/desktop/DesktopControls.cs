@@ -11,7 +11,8 @@ using Rackshot.LocalAds;
 /// plain buttons of popups and advert cards — and only when a pointer could click that
 /// button now (see <see cref="FocusNavigator.CanClick"/>), so adverts, latches, hidden and covered
 /// buttons behave exactly as for a click. The arrow keys (D-pad) move a focus ring over the buttons
-/// of the screen in front and Enter (A) presses the focused one; Back closes the tutorial, leaves the
+/// of the screen in front and Enter (A) presses the focused one; on a focused volume slider left and
+/// right step the volume instead of moving the ring. Back closes the tutorial, leaves the
 /// gun, leaves the catalogue, closes the settings panel or an advert that offers its close button.
 /// A pointer press hides the ring. One per scene; main thread.
 /// </summary>
@@ -68,8 +69,8 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
 
         if (Pressed(bindings, ControlAction.Up)) navigator.Move(new Vector2(0, 1), DefaultFocus(ui, home));
         if (Pressed(bindings, ControlAction.Down)) navigator.Move(new Vector2(0, -1), DefaultFocus(ui, home));
-        if (Pressed(bindings, ControlAction.Left)) navigator.Move(new Vector2(-1, 0), DefaultFocus(ui, home));
-        if (Pressed(bindings, ControlAction.Right)) navigator.Move(new Vector2(1, 0), DefaultFocus(ui, home));
+        if (Pressed(bindings, ControlAction.Left) && !StepSlider(-1)) navigator.Move(new Vector2(-1, 0), DefaultFocus(ui, home));
+        if (Pressed(bindings, ControlAction.Right) && !StepSlider(1)) navigator.Move(new Vector2(1, 0), DefaultFocus(ui, home));
         Pick(bindings, ui, home);
     }
 
@@ -104,6 +105,15 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
                 if (first is null) return ui.Inv?.btnBackHome;
                 return first.SelectButton is { } s && s.SceneObject.ActiveSelf ? s : first.BuyButton;
         }
+    }
+
+    // Left and right on a focused slider that a click could reach move its value.
+    private bool StepSlider(int direction)
+    {
+        navigator.Validate();
+        if (navigator.Focused is not VolumeSlider slider || !navigator.CanClick(slider)) return false;
+        slider.Step(direction);
+        return true;
     }
 
     private void Back(UIManager? ui)

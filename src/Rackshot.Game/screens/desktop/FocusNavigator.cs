@@ -8,7 +8,8 @@ using Rackshot.Engine.UiEvents;
 
 /// <summary>
 /// The keyboard and gamepad focus over the on-screen buttons (<see cref="UIButton"/>,
-/// <see cref="HoldButton"/> and the engine's plain <see cref="Button"/> of popups and advert cards). A button can be focused and pressed only where a pointer could click
+/// <see cref="HoldButton"/> and the engine's plain <see cref="Button"/> of popups and advert cards)
+/// and the settings panel's <see cref="VolumeSlider"/>s. A button can be focused and pressed only where a pointer could click
 /// it: active, the UI event system on, and the topmost hit at its centre belonging to it — so
 /// covered buttons (under the tutorial, a popup or an advert) and hidden ones are out of reach.
 /// Buttons inside a scroll view's content also count when scrolled out of view, as long as the
@@ -35,7 +36,7 @@ public sealed class FocusNavigator
         var centre = ScreenCentre(button);
         events.RaycastAll(centre, hits);
         if (hits.Count == 0 || hits[0].Graphic is not { } g || !FadeGroup.IsInteractable(g.Transform)) return false;
-        var handler = button is HoldButton
+        var handler = button is HoldButton or VolumeSlider
             ? EventSystem.FindHandler<IPointerDownHandler>(g.SceneObject)
             : EventSystem.FindHandler<IPointerClickHandler>(g.SceneObject);
         return handler == button.SceneObject;
@@ -66,6 +67,10 @@ public sealed class FocusNavigator
         foreach (var b in scenes.FindAllActive<Button>())
         {
             if (CanFocus(b)) candidates.Add(b);
+        }
+        foreach (var s in scenes.FindAllActive<VolumeSlider>())
+        {
+            if (CanFocus(s)) candidates.Add(s);
         }
         return candidates;
     }

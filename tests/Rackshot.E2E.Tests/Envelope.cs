@@ -1,0 +1,56 @@
+namespace Rackshot.E2E.Tests;
+
+/// <summary>
+/// The loudness of a recording over time: the RMS of a 50 ms window every 10 ms. A 50 ms window
+/// favours sounds with a body (a report and its tail) over short clicks of the same peak level.
+/// </summary>
+internal sealed class Envelope
+{
+    public const double Hop = 0.01;
+    public const double Window = 0.05;
+
+    private readonly double[] values;
+
+    public Envelope(float[] samples, int rate)
+    {
+        var hop = (int)(rate * Hop);
+        var window = (int)(rate * Window);
+        var sums = new double[samples.Length + 1];
+        for (var i = 0; i < samples.Length; i++) sums[i + 1] = sums[i] + samples[i] * (double)samples[i];
+        var count = Math.Max(0, (samples.Length - window) / hop);
+        values = new double[count];
+        for (var k = 0; k < count; k++) values[k] = Math.Sqrt((sums[k * hop + window] - sums[k * hop]) / window);
+        Loudest = values.Length == 0 ? 0 : values.Max();
+        Floor = values.Length == 0 ? 0 : values.Order().ElementAt(values.Length / 10);
+    }
+
+    /// <summary>The loudest window's RMS (0–1).</summary>
+    public double Loudest { get; }
+
+    /// <summary>The RMS that nine tenths of the windows reach: the level between sounds.</summary>
+    public double Floor { get; }
+
+    /// <summary>
+    /// The loud events: runs of windows at or above <paramref name="share"/> of <see cref="Loudest"/>,
+    /// where runs less than <paramref name="minQuiet"/> seconds apart count as one. Each event is its
+    /// start (seconds into the recording) and its loudest window.
+    /// </summary>
+    public List<(double Onset, double Peak)> LoudEvents(double share, double minQuiet)
+    {
+        var threshold = share * Loudest;
+        var events = new List<(double Onset, double Peak)>();
+        var lastLoud = double.NegativeInfinity;
+        for (var k = 0; k < values.Length; k++)
+        {
+            if (values[k] < threshold) continue;
+            var t = k * Hop;
+            if (t - lastLoud > minQuiet) events.Add((t, values[k]));
+            else if (values[k] > events[^1].Peak) events[^1] = (events[^1].Onset, values[k]);
+            lastLoud = t;
+        }
+        return events;
+    }
+
+    public static string Describe(IEnumerable<(double Onset, double Peak)> events) =>
+        string.Join(", ", events.Select(e => $"{e.Onset:0.00} s ({e.Peak:0.000})"));
+}
