@@ -36,6 +36,9 @@ public sealed class RateUs : Component
     [Required]
     public Button? btnRate;
 
+    /// <summary>"Not now": closes the prompt without rating (a desktop player is never held by it).</summary>
+    public Button? btnClose;
+
     /// <summary>The application's package identifier, read when the prompt is enabled.</summary>
     private string androidId = "";
 
@@ -59,6 +62,7 @@ public sealed class RateUs : Component
             });
         }
         if (btnRate is not null) Listen(btnRate, () => StartRoutine(Confirm(rateCount)));
+        if (btnClose is not null) Listen(btnClose, OnHide);
         androidId = Application.Identifier;
     }
 

@@ -154,6 +154,21 @@ public class DesktopControlsTests
     }
 
     [Fact]
+    public void BackClosesTheRatePromptAndStaysOnTheCatalogue()
+    {
+        using var w = new ScreensWorld();
+        var prompt = w.Inv.rateUS!;
+        prompt.OnShow();
+        w.Step(2);
+        w.TapKey(Key.Escape);
+        w.Step(2);
+        Assert.False(prompt.SceneObject.ActiveSelf);
+        Assert.Equal("GamePlay", w.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal("catalogue", ScreenStateDump.CurrentScreen());
+        Assert.False(w.Store.HasKey("rate"));
+    }
+
+    [Fact]
     public void BackGoesFromTheCatalogueToHomeAndEnterPlaysAgain()
     {
         using var w = new ScreensWorld();

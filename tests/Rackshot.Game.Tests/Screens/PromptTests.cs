@@ -52,6 +52,10 @@ public class RateUsTests
             Rate.goldStar = Gold;
             Rate.silverStar = Silver;
             Rate.btnRate = confirm.AddComponent<Button>();
+            var close = new SceneObject("Close", rect: true);
+            close.SetParent(root.Transform, worldPositionStays: false);
+            close.AddComponent<Image>();
+            Rate.btnClose = close.AddComponent<Button>();
             Host.Step();
             Rate.OnShow();
             Host.Step();
@@ -92,6 +96,16 @@ public class RateUsTests
         Assert.True(p.Rate.SceneObject.ActiveSelf);
         p.Host.StepSeconds(0.05);
         Assert.False(p.Rate.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void NotNowClosesThePromptWithoutARating()
+    {
+        using var p = new Prompt();
+        p.Rate.btnClose!.Click();
+        Assert.False(p.Rate.SceneObject.ActiveSelf);
+        Assert.False(p.Store.HasKey("rate"));
+        Assert.Empty(p.Opener.Opened);
     }
 
     [Fact]

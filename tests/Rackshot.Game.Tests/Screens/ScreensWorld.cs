@@ -229,6 +229,7 @@ internal sealed class ScreensWorld : IDisposable
         inv.itemNativeAdPrefab = SceneObject.CreateDetached("NativeCell", rect: true).AddComponent<GunItemViewNativeAd>();
         var rate = Rect("RatePrompt", canvas.Transform, Vector2.Zero, new Vector2(600, 400));
         inv.rateUS = rate.AddComponent<RateUs>();
+        inv.rateUS.btnClose = Button<Button>(rate.Transform, "Close", new Vector2(250, 150), new Vector2(80, 80));
         rate.SetActive(false);
         var popup = Rect("NoInternet", canvas.Transform, Vector2.Zero, new Vector2(600, 400));
         inv.popupNointernet = popup.AddComponent<PopupInternetConnection>();

@@ -123,9 +123,9 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
             help.Close();
             return;
         }
-        // Whatever is in front takes it: an advert card, the settings panel, the tutorial, the gun, the catalogue.
+        // Whatever is in front takes it: an advert card, the settings panel, the rate prompt, the tutorial, the gun, the catalogue.
         PressFirst(Objects.FindActive<HouseAdCard>()?.closeButton, Objects.FindActive<SettingsPanel>()?.closeButton,
-            ui?.tutorialView?.CloseButton, ui?.Simulation?.HomeButton, ui?.Inv?.btnBackHome);
+            Objects.FindActive<RateUs>()?.btnClose, ui?.tutorialView?.CloseButton, ui?.Simulation?.HomeButton, ui?.Inv?.btnBackHome);
     }
 
     private void Pick(ControlBindings bindings, UIManager? ui, HomeView? home)
