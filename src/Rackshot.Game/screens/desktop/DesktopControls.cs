@@ -101,6 +101,8 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
             case "simulation":
                 return ui.Simulation?.shotAnim;
             default:
+                // The rate prompt covers the catalogue: the keys start on its first star.
+                if (Objects.FindActive<RateUs>() is { btnArray.Length: > 0 } rate) return rate.btnArray[0];
                 var first = ui.Inv is { items.Count: > 0 } inv ? inv.items[0] : null;
                 if (first is null) return ui.Inv?.btnBackHome;
                 return first.SelectButton is { } s && s.SceneObject.ActiveSelf ? s : first.BuyButton;
