@@ -58,7 +58,7 @@ public static class BaselineSide
             white = new Texture2D(GraphicsDevice, 1, 1);
             white.SetData([Color.White]);
             var fonts = new FontSystem();
-            fonts.AddFont(File.ReadAllBytes(Engine.Desktop.Graphics.SystemFont.FindRegular()));
+            fonts.AddFont(File.ReadAllBytes(Engine.Platform.SystemFonts.Find().Regular));
             font = fonts.GetFont(24);
         }
 

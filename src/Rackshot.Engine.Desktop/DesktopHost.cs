@@ -190,13 +190,14 @@ public sealed class DesktopHost : IDisposable
                     $"the display {(string.IsNullOrEmpty(display) ? "" : $"'{display}' ")}does not answer (SDL could only offer its '{driver}' driver)");
             }
             WindowOpened = true;
+            var fonts = SystemFonts.Find();
             var regular = new FontSystem();
-            regular.AddFont(File.ReadAllBytes(SystemFont.FindRegular()));
+            regular.AddFont(File.ReadAllBytes(fonts.Regular));
             FontSystem? bold = null;
-            if (SystemFont.FindBold() is { } boldFile)
+            if (fonts.Bold != fonts.Regular)
             {
                 bold = new FontSystem();
-                bold.AddFont(File.ReadAllBytes(boldFile));
+                bold.AddFont(File.ReadAllBytes(fonts.Bold));
             }
             Renderer = new CanvasRenderer(GraphicsDevice, regular, bold) { Flash = host.Torch };
             host.Audio = MonoGameAudioBackend.Create(host.Engine.Log, host.Options.Mute);

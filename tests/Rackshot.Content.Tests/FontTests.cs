@@ -1,4 +1,4 @@
-using Rackshot.Content.Fonts;
+using Rackshot.Engine.Platform;
 
 namespace Rackshot.Content.Tests;
 

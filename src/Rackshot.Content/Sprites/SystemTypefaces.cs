@@ -1,4 +1,4 @@
-using Rackshot.Content.Fonts;
+using Rackshot.Engine.Platform;
 using SkiaSharp;
 using Svg.Skia.TypefaceProviders;
 

@@ -1,4 +1,4 @@
-namespace Rackshot.Content.Fonts;
+namespace Rackshot.Engine.Platform;
 
 /// <summary>No usable sans-serif font on this machine; the message says what to install.</summary>
 public sealed class FontNotFoundException : Exception

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Rackshot.Content.Fonts;
+namespace Rackshot.Engine.Platform;
 
 /// <summary>
 /// Finds the system's sans-serif font files (regular and bold) for the text renderer: through
