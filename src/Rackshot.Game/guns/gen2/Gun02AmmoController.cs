@@ -79,7 +79,7 @@ public class Gun02AmmoController : Component, IDragHandler, IPointerUpHandler
         var d = startX - a;
         var travel = maxX - minX;
         // Written for a pull towards smaller x; a mirrored gun is pulled towards larger x.
-        var sign = Gen2Settings.Flip ? -1f : 1f;
+        var sign = GunSettings.Flip ? -1f : 1f;
         if (sign * (a - startX) > 0)
         {
             Markers.SetWorldX(slide, rest.Position.X);

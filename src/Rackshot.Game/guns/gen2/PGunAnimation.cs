@@ -80,7 +80,7 @@ public class PGunAnimation : Component
     /// <summary>One shot: flame (when the Fire setting is on), effects, haptic, recoil, bullet flight, torch event.</summary>
     public virtual void Shot()
     {
-        if (fbf is not null && Gen2Settings.Fire) fbf.Action();
+        if (fbf is not null && GunSettings.Fire) fbf.Action();
         PlayEffect();
         Vibration();
         Punch();
@@ -110,7 +110,7 @@ public class PGunAnimation : Component
         var b = Required(bullet, nameof(bullet));
         var x = Required(originPos, nameof(originPos)).Position.X;
         b.SceneObject.SetActive(true);
-        shotTween = b.TweenMoveX(Gen2Settings.Flip ? x - 50 : x + 50, 1f).OnComplete(bulletHome ??= BulletHome);
+        shotTween = b.TweenMoveX(GunSettings.Flip ? x - 50 : x + 50, 1f).OnComplete(bulletHome ??= BulletHome);
     }
 
     public virtual void PlayEffect()
@@ -122,7 +122,7 @@ public class PGunAnimation : Component
     /// <summary>One selection-kind haptic when the Vibrate setting is on.</summary>
     public void Vibration()
     {
-        if (Gen2Settings.Vibrate) Haptic.Play(HapticKind.Selection);
+        if (GunSettings.Vibrate) Haptic.Play(HapticKind.Selection);
     }
 
     protected override void OnEnable() => Reload();
