@@ -14,41 +14,16 @@ public class FeedbackWindowTests
     private static Rackshot.Result RunDemo(TempFolder dir, params string[] extra) =>
         Rackshot.Run(["--data-dir", dir.File("data"), "--build-list", DemoList, "--window", "1280x720", .. extra], demo: false);
 
-    /// <summary>Share of the pixels in a window rectangle that look like fire: bright, red over green over blue.</summary>
-    private static double FireShare(Picture p, int x0, int y0, int x1, int y1)
-    {
-        var fire = 0;
-        var all = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                var (r, g, b) = p[x, y];
-                all++;
-                if (r > 200 && g > 90 && r - b > 90 && r >= g) fire++;
-            }
-        }
-        return fire / (double)all;
-    }
+    private static double FireShare(Picture p, int x0, int y0, int x1, int y1) => p.Share(x0, y0, x1, y1, Picture.IsFire);
 
     /// <summary>Share of the pixels in a window rectangle that look like smoke: grey and lighter than the demo's background.</summary>
     private static double SmokeShare(Picture p, int x0, int y0, int x1, int y1)
-    {
-        var smoke = 0;
-        var all = 0;
-        for (var y = y0; y < y1; y++)
+        => p.Share(x0, y0, x1, y1, c =>
         {
-            for (var x = x0; x < x1; x++)
-            {
-                var (r, g, b) = p[x, y];
-                all++;
-                var lo = Math.Min(r, Math.Min(g, b));
-                var hi = Math.Max(r, Math.Max(g, b));
-                if (lo > 70 && hi - lo < 30) smoke++;
-            }
-        }
-        return smoke / (double)all;
-    }
+            var lo = Math.Min(c.R, Math.Min(c.G, c.B));
+            var hi = Math.Max(c.R, Math.Max(c.G, c.B));
+            return lo > 70 && hi - lo < 30;
+        });
 
     [WindowFact]
     public void TheShotsFlameShowsAtTheMuzzleAndLeavesSmokeThatWasNotThereBefore()

@@ -88,22 +88,7 @@ public class GunsWindowTests
     private static int Reports(JsonDocument state, Gun gun) =>
         state.RootElement.GetProperty("recentSounds").EnumerateArray().Count(s => s.GetString() == gun.Report);
 
-    /// <summary>Share of the pixels in a window rectangle that look like fire: bright, red over green over blue.</summary>
-    private static double FireShare(Picture p, int x0, int y0, int x1, int y1)
-    {
-        var fire = 0;
-        var all = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                var (r, g, b) = p[x, y];
-                all++;
-                if (r > 200 && g > 90 && r - b > 90 && r >= g) fire++;
-            }
-        }
-        return fire / (double)all;
-    }
+    private static double FireShare(Picture p, int x0, int y0, int x1, int y1) => p.Share(x0, y0, x1, y1, Picture.IsFire);
 
     [WindowTheory]
     [InlineData(0)]

@@ -42,19 +42,25 @@ internal sealed class Picture
     }
 
     /// <summary>Share of the pixels in the rectangle (window pixels, top-left origin) within <paramref name="tolerance"/> of a colour.</summary>
-    public double ShareNear(int x0, int y0, int x1, int y1, (byte R, byte G, byte B) colour, int tolerance = 12)
+    public double ShareNear(int x0, int y0, int x1, int y1, (byte R, byte G, byte B) colour, int tolerance = 12) =>
+        Share(x0, y0, x1, y1, c => Math.Abs(c.R - colour.R) <= tolerance && Math.Abs(c.G - colour.G) <= tolerance && Math.Abs(c.B - colour.B) <= tolerance);
+
+    /// <summary>Share of the pixels in the rectangle (window pixels, top-left origin, clipped to the picture) that <paramref name="matches"/>.</summary>
+    public double Share(int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> matches)
     {
-        var near = 0;
+        var n = 0;
         var all = 0;
         for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
         {
             for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
             {
-                var (r, g, b) = this[x, y];
                 all++;
-                if (Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance) near++;
+                if (matches(this[x, y])) n++;
             }
         }
-        return all == 0 ? 0 : near / (double)all;
+        return all == 0 ? 0 : n / (double)all;
     }
+
+    /// <summary>Looks like fire: bright, red over green over blue.</summary>
+    public static bool IsFire((byte R, byte G, byte B) c) => c.R > 200 && c.G > 90 && c.R - c.B > 90 && c.R >= c.G;
 }

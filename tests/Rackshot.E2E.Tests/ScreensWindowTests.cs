@@ -72,20 +72,7 @@ public class ScreensWindowTests
 
     private static bool Orange((byte R, byte G, byte B) c) => c.R > 200 && c.G is > 110 and < 215 && c.B < 100;
 
-    private static double OrangeShare(Picture p, int x0, int y0, int x1, int y1)
-    {
-        var n = 0;
-        var all = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                all++;
-                if (Orange(p[x, y])) n++;
-            }
-        }
-        return n / (double)all;
-    }
+    private static double OrangeShare(Picture p, int x0, int y0, int x1, int y1) => p.Share(x0, y0, x1, y1, Orange);
 
     [WindowFact]
     public void MouseClicksReachEveryScreenAndEachScreenShows()

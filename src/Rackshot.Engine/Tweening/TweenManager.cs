@@ -154,7 +154,12 @@ internal sealed class TweenManager : IFrameTicker
     }
 
     /// <summary>Kills every free-standing tween and sequence whose target is <paramref name="target"/>.</summary>
-    internal int KillTarget(object target, bool complete)
+    internal int KillTarget(object target, bool complete) => KillWhere(target, complete);
+
+    internal int KillAll(bool complete) => KillWhere(null, complete);
+
+    // A null target means every tween.
+    private int KillWhere(object? target, bool complete)
     {
         var killed = 0;
         var end = count;
@@ -165,30 +170,7 @@ internal sealed class TweenManager : IFrameTicker
             for (var i = 0; i < end; i++)
             {
                 var n = active[i];
-                if (n is null || n.killed || !ReferenceEquals(n.target, target)) continue;
-                if (complete) n.CompleteNow();
-                n.Kill(callbacks: true);
-                killed++;
-            }
-        }
-        finally
-        {
-            Exit();
-        }
-        return killed;
-    }
-
-    internal int KillAll(bool complete)
-    {
-        var killed = 0;
-        var end = count;
-        Enter();
-        try
-        {
-            for (var i = 0; i < end; i++)
-            {
-                var n = active[i];
-                if (n is null || n.killed) continue;
+                if (n is null || n.killed || (target is not null && !ReferenceEquals(n.target, target))) continue;
                 if (complete) n.CompleteNow();
                 n.Kill(callbacks: true);
                 killed++;
