@@ -34,6 +34,11 @@ public static class Program
                 Console.Out.WriteLine(CommandLine.Usage);
                 return 0;
             }
+            if (options.Version)
+            {
+                Console.Out.WriteLine($"Rackshot {BuildVersion.Text}");
+                return 0;
+            }
             dataDir = DataFolder.Prepare(DataFolder.Resolve(options.DataDir));
             if (options.Script is not null)
             {
@@ -181,8 +186,11 @@ public static class Program
         var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
         AdServices.Install(engine, dataDir, ContentRootOrNull(options), library is null ? null : library.LoadSprite);
         started(engine, services);
+        var icon = AppIcon.Load(out var iconProblem);
+        if (iconProblem is not null) engine.Log.Warning($"The window keeps MonoGame's icon: {iconProblem}");
         using var host = new DesktopHost(engine, new DesktopOptions
         {
+            Icon = icon,
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FixedStep = options.FixedDt,

@@ -1,4 +1,5 @@
 using Norrik;
+using Rackshot.Engine.Hosting;
 using Rackshot.Engine.InputSystem;
 using Rackshot.Game.Tests.Support;
 
@@ -258,6 +259,7 @@ public class DesktopControlsTests
         var keys = w.Controls.help.keys!.Text.Split('\n');
         Assert.Equal("K / RT", keys[Array.IndexOf(lines, ControlsHelp.Describe(ControlAction.Shot))]);
         Assert.Equal("F1 / Q / Start", keys[Array.IndexOf(lines, ControlsHelp.Describe(ControlAction.Help))]);
+        Assert.Equal(BuildVersion.Text, keys[Array.IndexOf(lines, "Version")]);
         w.TapKey(Key.Escape);
         Assert.False(w.Controls.help.IsOpen);
         Assert.Equal("simulation", ScreenStateDump.CurrentScreen());

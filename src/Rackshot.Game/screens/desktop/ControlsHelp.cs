@@ -1,5 +1,6 @@
 using System.Text;
 using Rackshot.Engine.Core;
+using Rackshot.Engine.Hosting;
 using Rackshot.Engine.Ui;
 
 /// <summary>
@@ -50,6 +51,9 @@ public class ControlsHelp : Component
             left.Append(Describe(action));
             right.Append(action == ControlAction.Up ? Moves(bindings) : Bound(bindings, action));
         }
+        // The last row names the build, so a player reporting a fault can say which one they run.
+        left.Append("\nVersion");
+        right.Append('\n').Append(BuildVersion.Text);
         if (actions is not null) actions.Text = left.ToString();
         if (keys is not null) keys.Text = right.ToString();
     }
