@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Rackshot.E2E.Tests;
 
@@ -65,10 +66,21 @@ public class CommandLineTests
     {
         var run = Rackshot.Run(["--help"]);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--fixed-dt", "--frames", "--seconds", "--script", "--screenshot", "--screenshot-at", "--dump-state", "--window", "--mute", "--log-level" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--fixed-dt", "--frames", "--seconds", "--script", "--screenshot", "--screenshot-at", "--dump-state", "--window", "--mute", "--log-level", "--version" })
         {
             Assert.Contains(option, run.Stdout);
         }
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndExits()
+    {
+        using var dir = new TempFolder();
+        var run = Rackshot.Run(["--version", "--data-dir", dir.File("data")], demo: false);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // The number from Directory.Build.props, and the commit when the build had one.
+        Assert.Matches($@"^Rackshot {Regex.Escape(Rackshot.BuildVersion)}( \([0-9a-f]{{7}}\))?$", run.Stdout.Trim());
+        Assert.False(Directory.Exists(dir.File("data")), "--version made the data folder");
     }
 
     [Fact]
