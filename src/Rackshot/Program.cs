@@ -21,6 +21,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         if (args.Length == 2 && args[0] == SaveStress.Option) return SaveStress.Run(args[1]);
         RunOptions options;
         InputScript? script = null;
