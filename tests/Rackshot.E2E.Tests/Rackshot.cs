@@ -18,6 +18,9 @@ internal static class Rackshot
     /// <summary>The content folder of the source tree (the one the build copies next to the executable).</summary>
     public static readonly string SourceContent = Metadata("RackshotContent");
 
+    /// <summary>The files a package adds around the game (README, desktop entry, install.sh).</summary>
+    public static readonly string Packaging = Metadata("RackshotPackaging");
+
     /// <summary>Directory.Build.props' Version, as the build that made this test assembly saw it.</summary>
     public static readonly string BuildVersion = Metadata("RackshotVersion");
 
