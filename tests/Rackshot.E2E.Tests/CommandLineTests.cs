@@ -92,4 +92,25 @@ public class CommandLineTests
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(Directory.Exists(Path.Combine(xdg, "rackshot")), "the data folder was not made under XDG_DATA_HOME");
     }
+
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DiskCacheFollowsAnAbsoluteXdgCacheHomeAndIgnoresARelativeOne(bool absolute)
+    {
+        using var dir = new TempFolder();
+        var home = dir.File("home");
+        var started = dir.File("started-here");
+        Directory.CreateDirectory(home);
+        Directory.CreateDirectory(started);
+        var xdg = absolute ? dir.File("cache") : "cache";
+        // A window run rasterises the sprites into the cache; --frames waits for that to finish.
+        var run = Rackshot.Run(["--frames", "2", "--mute", "--data-dir", dir.File("data")],
+            new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = xdg, ["HOME"] = home }, demo: false, workingDirectory: started);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var expected = absolute ? Path.Combine(xdg, "rackshot") : Path.Combine(home, ".cache", "rackshot");
+        Assert.True(Directory.Exists(expected) && Directory.EnumerateFiles(expected, "*", SearchOption.AllDirectories).Any(), $"no cache in {expected}");
+        // (Mesa may put its own shader cache there; the game's must not be.)
+        Assert.False(Directory.Exists(Path.Combine(started, "cache", "rackshot")), "the cache went under the folder the game was started in");
+    }
 }

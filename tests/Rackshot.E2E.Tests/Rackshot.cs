@@ -34,9 +34,10 @@ internal static class Rackshot
 
     /// <param name="environment">Variables to set (a null value removes one from the inherited environment).</param>
     /// <param name="demo">Run the desktop host's self-test scene (<c>--demo</c>) rather than the game's content.</param>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120, bool demo = true)
+    /// <param name="workingDirectory">The folder the game is started in (default: the test's own).</param>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120, bool demo = true, string? workingDirectory = null)
     {
-        using var p = Start(args, environment, demo);
+        using var p = Start(args, environment, demo, workingDirectory);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
@@ -49,7 +50,7 @@ internal static class Rackshot
     }
 
     /// <summary>Starts the game and returns at once; the caller reads its output and waits for it.</summary>
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool demo = true)
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool demo = true, string? workingDirectory = null)
     {
         ProcessStartInfo start;
         if (Launcher is not null)
@@ -66,6 +67,7 @@ internal static class Rackshot
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
+        if (workingDirectory is not null) start.WorkingDirectory = workingDirectory;
         if (demo) start.ArgumentList.Add("--demo");
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment is not null)
