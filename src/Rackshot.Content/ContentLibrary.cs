@@ -27,6 +27,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DataAsset> dataAssets = new(StringComparer.Ordinal);
     private readonly Lazy<SoundTableIds> soundTable;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Asset, string List, string Field), ListedValues> listed = new();
     private readonly Lazy<(IReadOnlyList<string> Scenes, List<ContentError> Errors)> buildList;
     private volatile ContentErrors? refused;
     private readonly Lazy<ContentIndex> index;
@@ -59,6 +60,10 @@ public sealed class ContentLibrary
     internal ClipStore Clips { get; }
 
     internal SoundTableIds SoundTable => soundTable.Value;
+
+    /// <summary>The whole numbers that <c>List[].Field</c> of the data asset at <paramref name="asset"/> holds (read once).</summary>
+    internal ListedValues Listed(string asset, string list, string field) =>
+        listed.GetOrAdd((asset, list, field), k => ListedValues.Read(ContentPaths.ToFile(Root, k.Asset), k.List, k.Field));
 
     /// <summary>The faults that made the content refused, or null while it is not.</summary>
     public ContentErrors? Refused => refused;
