@@ -36,6 +36,8 @@ public class UIManager : SingletonBind<UIManager>
             Screen.Orientation = ScreenOrientation.Landscape;
             ResolveGunInfo();
             ShowInventory();
+            // A run started on one gun (--gun) opens it as the catalogue would.
+            if (StartGun.Current?.Take() is { } picked) GunItemView.OpenPicked(picked);
         }
         catch (Exception e)
         {
