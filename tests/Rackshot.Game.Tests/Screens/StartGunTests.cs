@@ -25,4 +25,24 @@ public class StartGunTests
         if (refusal is null) Assert.Equal(id, entry!.Id);
         else Assert.Null(request.Take());
     }
+
+    [Fact]
+    public void GameSceneOpensTheRequestedGunOnceWithoutTheCatalogueOrItsPrompts()
+    {
+        var store = new Rackshot.Engine.Platform.MemoryPreferenceStore();
+        // One gun picked before: opening the catalogue now would show the rate prompt (over the gun).
+        store.SetInt(InventoryView.ShowRateKey, 1);
+        using var w = new ScreensWorld(store: store, services: e => e.Services.Register(new StartGun(1)));
+
+        Assert.Equal("simulation", ScreenStateDump.CurrentScreen());
+        Assert.Equal(1, w.Sim.currentGun!.Id);
+        Assert.Empty(w.Placements);
+        Assert.False(w.Inv.rateUS!.SceneObject.ActiveSelf);
+        Assert.Equal(2, store.GetInt(InventoryView.ShowRateKey));
+
+        // The request is used up: the next visit of the game scene starts on the catalogue.
+        w.Go("Home");
+        w.Go("GamePlay");
+        Assert.Equal("catalogue", ScreenStateDump.CurrentScreen());
+    }
 }
