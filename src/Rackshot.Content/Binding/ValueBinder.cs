@@ -145,7 +145,7 @@ internal static class ValueBinder
         {
             var table = cx.Library.SoundTable;
             if (!table.Exists) cx.Error(label, $"sound id '{s}' is not in the sound table ({cx.Library.Options.SoundTable} does not exist)");
-            else if (!table.Ids.Contains(s)) cx.Error(label, $"sound id '{s}' is not in the sound table {cx.Library.Options.SoundTable}");
+            else if (!table.Values.Contains(s)) cx.Error(label, $"sound id '{s}' is not in the sound table {cx.Library.Options.SoundTable}");
             cx.Dependencies.Add(cx.Library.Options.SoundTable);
         }
         return new ConstSpec(s);
