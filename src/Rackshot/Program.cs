@@ -14,8 +14,9 @@ namespace Rackshot;
 /// <summary>
 /// The executable: reads the command line, picks the host (a window, or the headless host), wires
 /// the desktop services and runs. Exit codes: 0 normal end, 1 an unhandled exception ended the run
-/// (a crash log is written to the data folder) or a script line failed, 2 a bad command line or a
-/// data folder that another running game holds.
+/// (a crash log is written to the data folder) or a script line failed, 2 a bad command line (also a
+/// <c>--gun</c> that the catalogue does not offer or that is locked) or a data folder that another
+/// running game holds.
 /// </summary>
 public static class Program
 {
@@ -127,6 +128,7 @@ public static class Program
         ConsoleLog.Attach(engine.Log, options.LogLevel);
         UsePlayerSettings(engine, dataDir);
         ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
+        if (options.Gun is { } gun) engine.Services.Register(new StartGun(gun));
         var preparation = UseScenes(engine, options, pixelsPerUnit: null, out var library);
         engine.Services.Register<IAudioBackend>(new RecordingAudioBackend { Muted = options.Mute });
         var session = new RunSession(options, engine, script);
@@ -182,6 +184,7 @@ public static class Program
         ConsoleLog.Attach(engine.Log, options.LogLevel);
         UsePlayerSettings(engine, dataDir);
         ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
+        if (options.Gun is { } gun) engine.Services.Register(new StartGun(gun));
         var preparation = UseScenes(engine, options, RasterScale(options), out var library);
         var session = new RunSession(options, engine, script);
         var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
@@ -222,6 +225,8 @@ public static class Program
         session.WriteDump();
         engine.Quit();
         services.Flush();
+        // A --gun that cannot be opened is a bad command line, found once the record was loaded.
+        if (engine.Services.Get<StartGun>()?.Refusal is { } refusal) return Fail(refusal);
         return session.ScriptErrors > 0 ? 1 : 0;
     }
 

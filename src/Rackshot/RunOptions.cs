@@ -43,6 +43,9 @@ public sealed record RunOptions
 
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
+    /// <summary>Catalogue id of the gun to start on (past the start screen and the catalogue), or null.</summary>
+    public int? Gun { get; init; }
+
     /// <summary>
     /// Content path of another scene build list (developer scenes such as <c>dev/fxdemo.build.json</c>,
     /// the effects demo) in place of <c>scenes/build.json</c>; not in the help text.
