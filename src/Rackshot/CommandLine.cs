@@ -9,7 +9,7 @@ public static class CommandLine
     public const string Usage = """
         usage: rackshot [--data-dir DIR] [--headless] [--fixed-dt SECONDS] [--frames N | --seconds S]
                         [--script FILE] [--screenshot FILE [--screenshot-at SECONDS]] [--dump-state FILE]
-                        [--window WxH] [--mute] [--log-level info|warning|error] [--gun ID] [--demo]
+                        [--window WxH] [--mute] [--log-level info|warning|error] [--gun ID] [--demo] [--version]
 
           --data-dir DIR        user data folder (default $XDG_DATA_HOME/rackshot, else ~/.local/share/rackshot)
           --headless            no window, GPU or sound device: the whole game on the headless host
@@ -27,6 +27,7 @@ public static class CommandLine
                                 (its catalogue id: 0 Hammer Pistol .45, 1 Service Pistol 9mm), without the
                                 start and gun-pick adverts; a gun not in the catalogue or still locked is refused
           --demo                run the window self-test scene instead of the game
+          --version             print the game's version and exit
           -h, --help            show this text
 
         In the window: F11 or Alt+Enter toggles full screen, F12 saves a screenshot to the data folder.
@@ -42,6 +43,7 @@ public static class CommandLine
         {
             var arg = args[i];
             if (arg is "-h" or "--help") return o with { Help = true };
+            if (arg is "--version") return o with { Version = true };
             if (!arg.StartsWith("--", StringComparison.Ordinal))
                 throw new CommandLineException($"unexpected argument '{arg}' (options start with --; try --help)");
             if (!seen.Add(arg)) throw new CommandLineException($"{arg} is given twice");

@@ -22,6 +22,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         if (args.Length == 2 && args[0] == SaveStress.Option) return SaveStress.Run(args[1]);
         RunOptions options;
         InputScript? script = null;
@@ -33,6 +34,11 @@ public static class Program
             if (options.Help)
             {
                 Console.Out.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+            if (options.Version)
+            {
+                Console.Out.WriteLine($"Rackshot {BuildVersion.Text}");
                 return 0;
             }
             dataDir = DataFolder.Prepare(DataFolder.Resolve(options.DataDir));
@@ -184,8 +190,11 @@ public static class Program
         var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
         AdServices.Install(engine, dataDir, ContentRootOrNull(options), library is null ? null : library.LoadSprite);
         started(engine, services);
+        var icon = AppIcon.Load(out var iconProblem);
+        if (iconProblem is not null) engine.Log.Warning($"The window keeps MonoGame's icon: {iconProblem}");
         using var host = new DesktopHost(engine, new DesktopOptions
         {
+            Icon = icon,
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FixedStep = options.FixedDt,

@@ -7,6 +7,9 @@ public sealed record RunOptions
 {
     public bool Help { get; init; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
     public string? DataDir { get; init; }
 
     public bool Headless { get; init; }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Rackshot.E2E.Tests;
 
@@ -117,10 +118,21 @@ public class CommandLineTests
     {
         var run = Rackshot.Run(["--help"]);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--fixed-dt", "--frames", "--seconds", "--script", "--screenshot", "--screenshot-at", "--dump-state", "--window", "--mute", "--log-level", "--gun" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--fixed-dt", "--frames", "--seconds", "--script", "--screenshot", "--screenshot-at", "--dump-state", "--window", "--mute", "--log-level", "--gun", "--version" })
         {
             Assert.Contains(option, run.Stdout);
         }
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndExits()
+    {
+        using var dir = new TempFolder();
+        var run = Rackshot.Run(["--version", "--data-dir", dir.File("data")], demo: false);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // The number from Directory.Build.props, and the commit when the build had one.
+        Assert.Matches($@"^Rackshot {Regex.Escape(Rackshot.BuildVersion)}( \([0-9a-f]{{7}}\))?$", run.Stdout.Trim());
+        Assert.False(Directory.Exists(dir.File("data")), "--version made the data folder");
     }
 
     [Fact]
@@ -131,5 +143,26 @@ public class CommandLineTests
         var run = Rackshot.Run(["--headless", "--frames", "2"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg });
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(Directory.Exists(Path.Combine(xdg, "rackshot")), "the data folder was not made under XDG_DATA_HOME");
+    }
+
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DiskCacheFollowsAnAbsoluteXdgCacheHomeAndIgnoresARelativeOne(bool absolute)
+    {
+        using var dir = new TempFolder();
+        var home = dir.File("home");
+        var started = dir.File("started-here");
+        Directory.CreateDirectory(home);
+        Directory.CreateDirectory(started);
+        var xdg = absolute ? dir.File("cache") : "cache";
+        // A window run rasterises the sprites into the cache; --frames waits for that to finish.
+        var run = Rackshot.Run(["--frames", "2", "--mute", "--data-dir", dir.File("data")],
+            new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = xdg, ["HOME"] = home }, demo: false, workingDirectory: started);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var expected = absolute ? Path.Combine(xdg, "rackshot") : Path.Combine(home, ".cache", "rackshot");
+        Assert.True(Directory.Exists(expected) && Directory.EnumerateFiles(expected, "*", SearchOption.AllDirectories).Any(), $"no cache in {expected}");
+        // (Mesa may put its own shader cache there; the game's must not be.)
+        Assert.False(Directory.Exists(Path.Combine(started, "cache", "rackshot")), "the cache went under the folder the game was started in");
     }
 }

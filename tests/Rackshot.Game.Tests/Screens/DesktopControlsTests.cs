@@ -1,4 +1,5 @@
 using Norrik;
+using Rackshot.Engine.Hosting;
 using Rackshot.Engine.InputSystem;
 using Rackshot.Game.Tests.Support;
 
@@ -261,6 +262,7 @@ public class DesktopControlsTests
         var help = Array.IndexOf(lines, ControlsHelp.Describe(ControlAction.Help));
         Assert.Equal(("K", "RT"), (keys[shot], pad[shot]));
         Assert.Equal(("F1 / Q", "Start"), (keys[help], pad[help]));
+        Assert.Equal(BuildVersion.Text, keys[Array.IndexOf(lines, "Version")]);
         w.TapKey(Key.Escape);
         Assert.False(w.Controls.help.IsOpen);
         Assert.Equal("simulation", ScreenStateDump.CurrentScreen());

@@ -4,6 +4,7 @@ import sys
 import gun00
 import gun01
 import fx
+import icon
 import ui
 
 def _gun(module):
@@ -17,6 +18,7 @@ BUILDERS = {
     "gun01": lambda: _gun(gun01),
     "ui": ui.build,
     "fx": fx.build,
+    "icon": icon.build,
 }
 
 if __name__ == "__main__":
