@@ -3,6 +3,7 @@ import sys
 
 import gun00
 import gun01
+import gun03
 import gun05
 import fx
 import ui
@@ -16,6 +17,7 @@ def _gun(module):
 BUILDERS = {
     "gun00": lambda: _gun(gun00),
     "gun01": lambda: _gun(gun01),
+    "gun03": lambda: _gun(gun03),
     "gun05": lambda: _gun(gun05),
     "ui": ui.build,
     "fx": fx.build,
