@@ -298,3 +298,20 @@ def needle(cx, cy, r, deg, color="#d8342c", hub="#2b2f35"):
 def ring_light(cx, cy, r):
     """A small specular dot for round parts (pins, knobs)."""
     return K.circle(cx - r * 0.3, cy - r * 0.35, r * 0.3, fill="#ffffff", extra='opacity="0.5"')
+
+
+def pose_preview(gun, overrides, out_file):
+    """Writes the whole gun with some parts moved or turned (overrides: part name -> SVG transform)
+    to out_file, with a margin round the gun rectangle, for looking at poses that `compose` cannot
+    place (a handle turned about the x axis is a vertical flip about its pivot). Not content."""
+    w, h = gun.size
+    m = 260
+    bg = K.path(K.rrect(0, 0, w + 2 * m, h + 2 * m, 0), fill="#3a4048")
+    frame_ = K.path(K.rrect(m, m, w, h, 0), stroke="#ffa726", sw=2, extra='opacity="0.6"')
+    body = bg + frame_ + f'<g transform="translate({m},{m})">{gun.whole_body(overrides)}</g>'
+    K.write(out_file, K.document(w + 2 * m, h + 2 * m, body, gun.defs))
+
+
+def flip_x(pivot):
+    """SVG transform of a part turned 180 degrees about the horizontal axis through pivot."""
+    return f"matrix(1,0,0,-1,0,{K.f(2 * pivot[1])})"

@@ -5,6 +5,7 @@ import gun00
 import gun01
 import gun03
 import gun05
+import gun07
 import fx
 import ui
 
@@ -19,6 +20,7 @@ BUILDERS = {
     "gun01": lambda: _gun(gun01),
     "gun03": lambda: _gun(gun03),
     "gun05": lambda: _gun(gun05),
+    "gun07": lambda: _gun(gun07),
     "ui": ui.build,
     "fx": fx.build,
 }
