@@ -6,6 +6,7 @@ import gun01
 import gun03
 import gun05
 import gun07
+import gun09
 import fx
 import ui
 
@@ -21,6 +22,7 @@ BUILDERS = {
     "gun03": lambda: _gun(gun03),
     "gun05": lambda: _gun(gun05),
     "gun07": lambda: _gun(gun07),
+    "gun09": lambda: _gun(gun09),
     "ui": ui.build,
     "fx": fx.build,
 }
