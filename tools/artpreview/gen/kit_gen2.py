@@ -254,12 +254,12 @@ def glow(defs: K.Defs, name, cx, cy, rx, ry, color, core="#ffffff", strength=0.9
 
 
 def dial(defs: K.Defs, name, cx, cy, r, start_deg, sweep_deg, ticks=10, red_from=0.8, face="#f2efe6", ink="#1b1e22",
-         bezel=None, red="#d8342c", glass=True):
+         bezel=None, red="#d8342c", glass=True, face_fill=None):
     """A round gauge face. Angles are on screen, clockwise from 3 o'clock (SVG sense); the scale
     runs from start_deg through sweep_deg (negative sweeps counter-clockwise). The last
     (1 - red_from) of the scale is red."""
     bz = bezel or defs.linear(name + "bezel", [(0, "#f4e3b0"), (0.5, "#b9892e"), (1, "#6e4c12")], x2=1, y2=1)
-    fc = defs.radial(name + "face", [(0, "#ffffff"), (0.7, face), (1, "#c9c3b3")], cx=0.45, cy=0.4, r=0.65)
+    fc = face_fill or defs.radial(name + "face", [(0, "#ffffff"), (0.7, face), (1, "#c9c3b3")], cx=0.45, cy=0.4, r=0.65)
     out = [K.circle(cx, cy, r + 9, fill=bz, stroke=O, sw=3), K.circle(cx, cy, r, fill=fc, stroke="#3a3326", sw=2)]
 
     def at(frac, rr):
@@ -270,7 +270,7 @@ def dial(defs: K.Defs, name, cx, cy, r, start_deg, sweep_deg, ticks=10, red_from
     steps = 12
     a0 = red_from
     arc = [at(a0 + (1 - a0) * i / steps, r * 0.8) for i in range(steps + 1)]
-    out.append(K.path(K.poly_path(arc, close=False), stroke=red, sw=r * 0.12, extra='stroke-linecap="butt"'))
+    out.append(f'<path d="{K.poly_path(arc, close=False)}" fill="none" stroke="{red}" stroke-width="{K.f(r * 0.12)}"/>')
     for i in range(ticks + 1):
         p0 = at(i / ticks, r * 0.86)
         p1 = at(i / ticks, r * (0.66 if i % 2 == 0 else 0.74))

@@ -7,6 +7,7 @@ import gun03
 import gun05
 import gun07
 import gun09
+import gun11
 import fx
 import ui
 
@@ -23,6 +24,7 @@ BUILDERS = {
     "gun05": lambda: _gun(gun05),
     "gun07": lambda: _gun(gun07),
     "gun09": lambda: _gun(gun09),
+    "gun11": lambda: _gun(gun11),
     "ui": ui.build,
     "fx": fx.build,
 }
