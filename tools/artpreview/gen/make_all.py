@@ -8,6 +8,7 @@ import gun05
 import gun07
 import gun09
 import gun11
+import gun13
 import fx
 import ui
 
@@ -25,6 +26,7 @@ BUILDERS = {
     "gun07": lambda: _gun(gun07),
     "gun09": lambda: _gun(gun09),
     "gun11": lambda: _gun(gun11),
+    "gun13": lambda: _gun(gun13),
     "ui": ui.build,
     "fx": fx.build,
 }
