@@ -4,8 +4,8 @@ rotary selector above the grip (safe, automatic, single) and a slotted handguard
 bright barrel and a birdcage flash hider. Drawn in the 1400x650 gun rectangle (y down), muzzle
 to the right."""
 import svgkit as K
-from gunkit import Frame, Part, pin, screw, serrations, write_tutorial
-from kit_gen2 import WideGun, bottleneck_case, bottleneck_round, fired_bullet, hex_screw, knurl, rail, rivet, slots, stipple
+from gunkit import Frame, Part, pin, serrations, write_tutorial
+from kit_gen2 import WideGun, bottleneck_round, ccw_rrect, hex_screw, knob_handle, port_rim, rail, rifle_rounds, slots, stipple
 
 D = K.Defs("g03")
 O = K.OUTLINE
@@ -45,7 +45,7 @@ def body():
     ]
     radii = [4, 10, 16, 8, 8, 8, 4, 2, 16, 22, 14, 10, 16, 16, 12, 12, 18, 12, 10, 6, 6, 6, 6, 6, 6, 20, 4]
     hole = K.rounded_poly([(887, 318), (976, 318), (976, 408), (960, 428), (860, 428)], [4, 4, 14, 12, 10])
-    port = _ccw_rrect(*PORT, 9)
+    port = ccw_rrect(*PORT, 9)
     out = []
     # rubber butt pad
     pad = K.rounded_poly([(62, 204), (96, 198), (96, 448), (62, 440)], [10, 2, 2, 10])
@@ -64,9 +64,8 @@ def body():
     out.append(slots(1016, 236, 11, 40, 6, 5, fill="#1a1c10"))
     # ejection port: a dark rim and a brass deflector bump behind it
     px, py, pw, ph = PORT
-    out.append(K.path(K.rrect(px, py, pw, ph, 9), stroke=DARK, sw=4))
+    out.append(port_rim(px, py, pw, ph, 9, DARK, 0.3))
     out.append(K.outlined(K.rounded_poly([(552, 228), (586, 232), (592, 272), (552, 276)], [6, 10, 10, 6]), BODY_DARK, 2.5))
-    out.append(K.path(f"M{px + 10},{py + ph + 5} H{px + pw - 10}", stroke="#ffffff", sw=2, extra='opacity="0.3"'))
     # charging-handle slot along the front of the receiver
     out.append(K.path(K.rrect(740, 213, 276, 16, 8), fill="#14160b", stroke=O, sw=2.5))
     out.append(K.line(748, 231, 1008, 231, "#ffffff", 1.5, 'opacity="0.2"'))
@@ -94,7 +93,7 @@ def body():
     out.append(K.outlined(K.rrect(1060, 298, 30, 14, 6), BLACK, 2.5))
     out.append(pin(TRIGGER_PIN[0], TRIGGER_PIN[1], 5, PINMETAL))
     out.append(pin(700, 300, 6, PINMETAL) + pin(430, 320, 6, PINMETAL) + pin(210, 360, 6, PINMETAL))
-    out.append(hex_screw(1070, 262, 7) + hex_screw(120, 400, 7) + hex_screw(640, 230, 6))
+    out.append(hex_screw(120, 400, 7) + hex_screw(640, 230, 6))
     # a moulded rib along the butt and a sling socket
     out.append(K.path("M120,338 L420,330", stroke="#3a3d23", sw=2.2, extra='opacity="0.55"'))
     out.append(K.circle(260, 380, 11, fill=BLACK, stroke=O, sw=2.5) + K.circle(260, 380, 4, fill=DARK))
@@ -106,11 +105,6 @@ def body():
     out.append(K.outlined(K.rrect(1016, 114, 10, 18, 3), "#2d3238", 2))
     out.append(pin(1020, 166, 5, PINMETAL) + pin(344, 166, 5, PINMETAL))
     return "".join(out)
-
-
-def _ccw_rrect(x, y, w, h, r):
-    return (f"M{x + r},{y} A{r},{r} 0 0 0 {x},{y + r} V{y + h - r} A{r},{r} 0 0 0 {x + r},{y + h} "
-            f"H{x + w - r} A{r},{r} 0 0 0 {x + w},{y + h - r} V{y + r} A{r},{r} 0 0 0 {x + w - r},{y} Z")
 
 
 def barrel():
@@ -136,19 +130,7 @@ def barrel():
     return "".join(out)
 
 
-def chamber():
-    r = ROUND
-    return bottleneck_round(CHAMBER_X, BORE_Y, r["length"], r["case_len"], r["dia"], r["neck"], r["shoulder"], BRASS, COPPER)
-
-
-def spent_shell():
-    r = ROUND
-    return bottleneck_case(CHAMBER_X, BORE_Y, r["case_len"], r["dia"], r["neck"], r["shoulder"], BRASS, spent=True)
-
-
-def bullet():
-    r = ROUND
-    return fired_bullet(CHAMBER_X + r["case_len"] - 8, BORE_Y, r["length"] - r["case_len"] + 8, r["neck"] / 2, COPPER, 2.5)
+ROUNDS = rifle_rounds(CHAMBER_X, BORE_Y, ROUND, BRASS, COPPER)
 
 
 def trigger():
@@ -160,17 +142,8 @@ def trigger():
 
 
 def charging_handle():
-    # a lever riding in the slot with a knurled knob at its front end
-    out = [K.outlined(K.rounded_poly([(956, 210), (1022, 210), (1028, 221), (1022, 232), (956, 232)], [8, 4, 4, 4, 8]), BLACK)]
-    out.append(K.line(962, 214, 1016, 214, "#ffffff", 2, 'opacity="0.3"'))
-    knob = K.circle_path(1030, 221, 16)
-    out.append(K.outlined(knob, STEEL))
-    out.append(knurl(D, "knobknurl", knob, (1012, 203, 36, 36), pitch=4.5, sw=1.1, color="#30363c", op=0.7))
-    out.append(K.path(knob, stroke=O, sw=3))
-    out.append(K.circle(1025, 215, 4, fill="#ffffff", extra='opacity="0.45"'))
-    out.append(rivet(970, 221, 4))
-    return "".join(out)
-
+    """A lever riding in the slot with a knurled knob at its front end."""
+    return knob_handle(D, "knobknurl", 956, 1020, 221, 16, BLACK, STEEL)
 
 def selector():
     x, y = SELECTOR_PIN
@@ -215,7 +188,7 @@ def build():
     gun.parts = [
         Part("magazine", magazine(), note="Gun04Load.trans, drawn seated (target); two places, magOut and magSeated; behind the body"),
         Part("barrel", barrel(), note="static: barrel, gas block, flash hider, and the breech (barrel extension) under the port"),
-        Part("chamber", chamber(), note="Gun04Ammo.shell: the chambered cartridge seen in the port; template of every thrown shell"),
+        Part("chamber", ROUNDS["chamber"], note="Gun04Ammo.shell: the chambered cartridge seen in the port; template of every thrown shell"),
         Part("trigger", trigger(), pivot=TRIGGER_PIN, note="Gun04Trigger.trans: turns about its pin; only the blade shows in the guard"),
         Part("body", body(), note="static polymer shell with grip, rail, sights, port, handle slot and selector marks"),
         Part("handle", charging_handle(),
@@ -223,7 +196,7 @@ def build():
         Part("selector", selector(), pivot=SELECTOR_PIN,
              note="Gun04Lock.rect: drawn at safe (angleStart); selectorAuto is angleMid, selectorSingle is angleEnd"),
     ]
-    gun.extra_sprites = [("shell", spent_shell()), ("cartridge", chamber()), ("bullet", bullet())]
+    gun.extra_sprites = [("shell", ROUNDS["shell"]), ("cartridge", ROUNDS["chamber"]), ("bullet", ROUNDS["bullet"])]
     gun.build_markers = lambda: _markers(gun)
     return gun
 

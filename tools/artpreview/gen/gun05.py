@@ -4,7 +4,7 @@ in a notch of the slide until it is swung down. Drawn in the 900x600 gun rectang
 muzzle to the right."""
 import svgkit as K
 from gunkit import Frame, Part, cartridge, coil, pin, serrations, write_tutorial
-from kit_gen2 import WideGun, fired_bullet, pistol_case, rail, stipple
+from kit_gen2 import WideGun, breech_box, ccw_rrect, pistol_rounds, port_rim, rail, stipple
 
 D = K.Defs("g05")
 O = K.OUTLINE
@@ -50,7 +50,7 @@ def slide():
     pts = [(x0, y0 + 12), (x0 + 10, y0), (744, y0), (x1, y0 + 26), (x1, y1), (480, y1), (480, y1 - 11), (450, y1 - 11),
            (450, y1), (x0, y1)]
     radii = [4, 6, 8, 8, 5, 1, 2, 2, 1, 5]
-    hole = _ccw_rrect(px, py, pw, ph, 10)
+    hole = ccw_rrect(px, py, pw, ph, 10)
     out.append(K.path(K.rounded_poly(pts, radii) + " " + hole, fill=SLIDE, stroke=O, sw=K.OUTLINE_W, extra='fill-rule="evenodd"'))
     # top flat highlight, lower bevel, the nose chamfer
     out.append(K.path(f"M{x0 + 14},{y0 + 4} H740", stroke="#ffffff", sw=3, extra='opacity="0.28"'))
@@ -66,19 +66,12 @@ def slide():
     out.append(pin(310, 138, 4, PINMETAL))
     out.append(K.path(f"M{x0 + 3},{y0 + 22} V{y1 - 22}", stroke="#8a949e", sw=2, extra='opacity="0.4"'))
     # port rim: dark inner edge, a bright lower lip
-    out.append(K.path(K.rrect(px, py, pw, ph, 10), stroke=DARK, sw=4))
-    out.append(K.path(f"M{px + 10},{py + ph + 4} H{px + pw - 10}", stroke="#ffffff", sw=2, extra='opacity="0.4"'))
+    out.append(port_rim(px, py, pw, ph, 10, DARK, 0.4))
     return "".join(out)
 
 
-def _ccw_rrect(x, y, w, h, r):
-    """A rounded rectangle drawn counter-clockwise, so even-odd filling cuts it out of a shape."""
-    return (f"M{x + r},{y} A{r},{r} 0 0 0 {x},{y + r} V{y + h - r} A{r},{r} 0 0 0 {x + r},{y + h} "
-            f"H{x + w - r} A{r},{r} 0 0 0 {x + w},{y + h - r} V{y + r} A{r},{r} 0 0 0 {x + w - r},{y} Z")
-
-
 def barrel():
-    out = [breech_interior(196, 104, 300, 70)]
+    out = [breech_box(D, 196, 104, 300, 70, top_round=(266, 150, 130, 14))]
     # guide rod and recoil spring under the barrel (seen when the slide is back)
     out.append(K.outlined(K.rrect(590, 174, 178, 14, 6), "#5f6770", 2.5))
     out.append(coil(598, 760, 170, 192, step=9))
@@ -93,30 +86,7 @@ def barrel():
     return "".join(out)
 
 
-def breech_interior(x, y, w, h):
-    """The inside of the action seen through the port while the slide is back: dark frame rails,
-    the feed ramp and the top of the magazine, so the port never shows the background."""
-    inner = D.linear("inner", [(0, "#0f1215"), (0.55, "#22272d"), (1, "#0b0d10")])
-    out = [K.path(K.rrect(x, y, w, h, 6), fill=inner, stroke=O, sw=2)]
-    out.append(K.line(x + 6, y + h - 14, x + w - 6, y + h - 14, "#4a525b", 3, 'opacity="0.7"'))
-    out.append(K.path(f"M{x + w - 70},{y + h - 4} C{x + w - 40},{y + h - 8} {x + w - 24},{y + h - 30} {x + w - 10},{y + 24}",
-                      stroke="#6c757e", sw=3, extra='opacity="0.6"'))
-    out.append(K.path(K.rrect(x + 70, y + h - 24, 130, 14, 6), fill="#8d6a2a", stroke="#2b1d08", sw=1.5, extra='opacity="0.8"'))
-    out.append(K.line(x + 10, y + 10, x + w - 10, y + 10, "#3a4149", 2, 'opacity="0.6"'))
-    return "".join(out)
-
-
-def chamber():
-    return cartridge(D, CHAMBER_X, BORE_Y, ROUND["length"], ROUND["dia"], ROUND["case_len"], BRASS, COPPER)
-
-
-def spent_shell():
-    return pistol_case(CHAMBER_X, BORE_Y, ROUND["case_len"], ROUND["dia"], BRASS, spent=True)
-
-
-def bullet():
-    bl = ROUND["length"] - ROUND["case_len"]
-    return fired_bullet(CHAMBER_X + ROUND["case_len"] - 6, BORE_Y, bl + 6, ROUND["dia"] / 2 - 1.5, COPPER)
+ROUNDS = pistol_rounds(D, CHAMBER_X, BORE_Y, ROUND, BRASS, COPPER)
 
 
 def frame():
@@ -214,12 +184,12 @@ def build():
         Part("trigger", trigger(), pivot=TRIGGER_PIN, note="Gun06Trigger.trans: turns about its pin (triggerStartAngle/triggerEndAngle)"),
         Part("frame", frame(), note="static body with grip and rail; the magazine catch (magCatch) is drawn on it"),
         Part("barrel", barrel(), note="static: barrel hood under the port, barrel, guide rod and spring shown when the slide is back"),
-        Part("chamber", chamber(), note="Gun06Ammo.shell: the chambered cartridge; template of every thrown shell"),
+        Part("chamber", ROUNDS["chamber"], note="Gun06Ammo.shell: the chambered cartridge; template of every thrown shell"),
         Part("slide", slide(), note="Gun06Ammo.ammo and the controller's ammo: moves straight back (-x) from slideRest to slideBack"),
         Part("lock", lock(), pivot=LOCK_PIN,
              note="Gun06Lock.rect: slide-lock lever, drawn locked (angleStart, lug in the slide's notch); swings to lockFire (angleEnd)"),
     ]
-    gun.extra_sprites = [("shell", spent_shell()), ("cartridge", chamber()), ("bullet", bullet())]
+    gun.extra_sprites = [("shell", ROUNDS["shell"]), ("cartridge", ROUNDS["chamber"]), ("bullet", ROUNDS["bullet"])]
     gun.build_markers = lambda: _markers(gun)
     return gun
 

@@ -3,9 +3,9 @@ checkering, a heavy fluted black barrel with a muzzle brake, a long scope on tal
 deployed bipod, a detachable box magazine and a polished, jewelled bolt whose handle lifts before
 the bolt slides back. Drawn in the 1400x650 gun rectangle (y down), muzzle to the right."""
 import svgkit as K
-from gunkit import Part, pin, screw, serrations, write_tutorial
-from kit_gen2 import (WideGun, bottleneck_case, bottleneck_round, fired_bullet, flip_x, hex_screw, knurl, pose_preview, rail, rivet,
-                      slots)
+from gunkit import Part, pin, serrations, write_tutorial
+from kit_gen2 import (WideGun, bottleneck_round, breech_box, ccw_rrect, flip_x, hex_screw, knurl, pose_preview, port_rim, rail, rifle_rounds,
+                      rivet, slots)
 
 D = K.Defs("g07")
 O = K.OUTLINE
@@ -115,16 +115,10 @@ def bipod():
 
 
 def breech():
-    """Inside the action, seen through the port with the bolt back: the barrel's breech face,
-    the magazine's follower and the dark receiver walls."""
-    inner = D.linear("inner", [(0, "#0f1215"), (0.55, "#23282e"), (1, "#0b0d10")])
+    """Inside the action, seen through the port with the bolt back: the dark receiver walls, the
+    barrel's breech face and the next round's brass in the magazine below."""
     px, py, pw, ph = PORT
-    out = [K.path(K.rrect(px - 10, py - 6, pw + 20, ph + 12, 6), fill=inner, stroke=O, sw=2)]
-    out.append(K.path(K.rrect(px + pw - 4, py - 2, 14, ph + 4, 4), fill=STEEL, stroke=O, sw=2))
-    out.append(K.circle(px + pw + 3, BORE_Y, 7, fill=DARK))
-    out.append(K.path(K.rrect(px + 6, py + ph - 8, pw - 16, 10, 4), fill="#4a525b", stroke="#101316", sw=1.5))
-    return "".join(out)
-
+    return breech_box(D, px - 10, py - 6, pw + 20, ph + 12, face_x=px + pw - 4, bore_y=BORE_Y, top_round=(px + 6, py + ph - 8, pw - 16, 10))
 
 def barrel():
     out = []
@@ -147,24 +141,18 @@ def barrel():
 def receiver():
     px, py, pw, ph = PORT
     body = K.rounded_poly([(524, 270), (826, 270), (826, 330), (524, 330)], [14, 6, 6, 14])
-    out = [K.path(body + " " + _ccw_rrect(px, py, pw, ph, 10), fill=RECEIVER, stroke=O, sw=K.OUTLINE_W, extra='fill-rule="evenodd"')]
+    out = [K.path(body + " " + ccw_rrect(px, py, pw, ph, 10), fill=RECEIVER, stroke=O, sw=K.OUTLINE_W, extra='fill-rule="evenodd"')]
     out.append(K.path("M532,276 H818", stroke="#ffffff", sw=3, extra='opacity="0.25"'))
     out.append(K.line(530, 322, 820, 322, "#8a949e", 1.8, 'opacity="0.35"'))
     # the notch at the rear bridge where the bolt handle lies down
     out.append(K.path("M524,300 H540 V330", stroke="#0b0d10", sw=3, extra='opacity="0.8"'))
     # port rim, the front ring's recoil lug line, pins
-    out.append(K.path(K.rrect(px, py, pw, ph, 10), stroke=DARK, sw=4))
-    out.append(K.path(f"M{px + 10},{py + ph + 4} H{px + pw - 10}", stroke="#ffffff", sw=2, extra='opacity="0.35"'))
+    out.append(port_rim(px, py, pw, ph, 10, DARK))
     out.append(K.line(790, 274, 790, 328, "#0b0d10", 2, 'opacity="0.6"'))
     out.append(pin(760, 312, 5, PINMETAL))
     # scope base rail
     out.append(rail(540, 812, 254, h=17, pitch=22, slot=11, fill=BLACK))
     return "".join(out)
-
-
-def _ccw_rrect(x, y, w, h, r):
-    return (f"M{x + r},{y} A{r},{r} 0 0 0 {x},{y + r} V{y + h - r} A{r},{r} 0 0 0 {x + r},{y + h} "
-            f"H{x + w - r} A{r},{r} 0 0 0 {x + w},{y + h - r} V{y + r} A{r},{r} 0 0 0 {x + w - r},{y} Z")
 
 
 def scope():
@@ -276,19 +264,7 @@ def magazine():
     return "".join(out)
 
 
-def chamber():
-    r = ROUND
-    return bottleneck_round(CHAMBER_X, BORE_Y, r["length"], r["case_len"], r["dia"], r["neck"], r["shoulder"], BRASS, COPPER)
-
-
-def spent_shell():
-    r = ROUND
-    return bottleneck_case(CHAMBER_X, BORE_Y, r["case_len"], r["dia"], r["neck"], r["shoulder"], BRASS, spent=True)
-
-
-def bullet():
-    r = ROUND
-    return fired_bullet(CHAMBER_X + r["case_len"] - 8, BORE_Y, r["length"] - r["case_len"] + 8, r["neck"] / 2, COPPER, 2.5)
+ROUNDS = rifle_rounds(CHAMBER_X, BORE_Y, ROUND, BRASS, COPPER)
 
 
 def build():
@@ -300,7 +276,7 @@ def build():
         Part("bipod", bipod(), note="static deployed bipod on the fore-end"),
         Part("barrel", barrel(), note="static fluted barrel with muzzle brake"),
         Part("breech", breech(), note="static: the inside of the action seen through the port while the bolt is back"),
-        Part("chamber", chamber(), note="Gun08Ammo.shell: the round in the action under the port (hidden by the closed bolt); template of thrown shells"),
+        Part("chamber", ROUNDS["chamber"], note="Gun08Ammo.shell: the round in the action under the port (hidden by the closed bolt); template of thrown shells"),
         Part("bolt", bolt(), note="Gun08Ammo.ammo and the controller's ammo: slides straight back (-x) from boltRest to boltBack"),
         Part("receiver", receiver(), note="static receiver with the port (the bolt shows through it) and the scope base"),
         Part("scope", scope(), note="static scope on two rings"),
@@ -308,7 +284,7 @@ def build():
              note="Gun08Ammo.ammo_1: bolt handle, drawn down; lifts by turning 180 degrees about the x axis through its pivot "
                   "(local rotation (180, 0, 0): a vertical flip, the knob ends up above the bolt); moves with the bolt from handleRest to handleBack"),
     ]
-    gun.extra_sprites = [("shell", spent_shell()), ("cartridge", chamber()), ("bullet", bullet())]
+    gun.extra_sprites = [("shell", ROUNDS["shell"]), ("cartridge", ROUNDS["chamber"]), ("bullet", ROUNDS["bullet"])]
     gun.build_markers = lambda: _markers(gun)
     return gun
 

@@ -5,7 +5,7 @@ folds back, and a stock that slides in on two rods. Drawn in the 1200x620 gun re
 muzzle to the right."""
 import svgkit as K
 from gunkit import Frame, Part, cartridge, pin, serrations, write_tutorial
-from kit_gen2 import WideGun, fired_bullet, hex_screw, knurl, pistol_case, rail, rivet, slots, stipple
+from kit_gen2 import WideGun, breech_box, ccw_rrect, hex_screw, knob_handle, pistol_rounds, port_rim, rail, slots, stipple
 
 D = K.Defs("g09")
 O = K.OUTLINE
@@ -63,11 +63,10 @@ def body():
     out.append(K.path("M890,190 H1026", stroke="#ffffff", sw=2.5, extra='opacity="0.25"'))
     # upper receiver (black) with the port cut through it so the bolt shows
     up = K.rounded_poly([(300, 170), (880, 170), (884, 176), (884, 262), (300, 262)], [6, 4, 2, 0, 4])
-    out.append(K.path(up + " " + _ccw_rrect(px, py, pw, ph, 9), fill=UPPER, stroke=O, sw=K.OUTLINE_W, extra='fill-rule="evenodd"'))
+    out.append(K.path(up + " " + ccw_rrect(px, py, pw, ph, 9), fill=UPPER, stroke=O, sw=K.OUTLINE_W, extra='fill-rule="evenodd"'))
     out.append(K.path("M308,176 H876", stroke="#ffffff", sw=2.5, extra='opacity="0.25"'))
     out.append(K.line(306, 254, 878, 254, "#8a949e", 1.8, 'opacity="0.35"'))
-    out.append(K.path(K.rrect(px, py, pw, ph, 9), stroke=DARK, sw=4))
-    out.append(K.path(f"M{px + 10},{py + ph + 4} H{px + pw - 10}", stroke="#ffffff", sw=2, extra='opacity="0.35"'))
+    out.append(port_rim(px, py, pw, ph, 9, DARK))
     # end cap where the stock rods go in, with its latch
     out.append(K.outlined(K.rounded_poly([(288, 164), (312, 164), (312, 326), (288, 326)], 6), BLACK))
     out.append(K.outlined(K.rrect(278, 236, 16, 26, 5), STEEL, 2))
@@ -102,11 +101,6 @@ def body():
     return "".join(out)
 
 
-def _ccw_rrect(x, y, w, h, r):
-    return (f"M{x + r},{y} A{r},{r} 0 0 0 {x},{y + r} V{y + h - r} A{r},{r} 0 0 0 {x + r},{y + h} "
-            f"H{x + w - r} A{r},{r} 0 0 0 {x + w},{y + h - r} V{y + r} A{r},{r} 0 0 0 {x + w - r},{y} Z")
-
-
 def barrel():
     out = [K.outlined(K.rrect(1030, BORE_Y - 16, 84, 32, 6), BARREL)]
     out.append(K.path(K.rrect(1034, BORE_Y - 13, 76, 5, 2), fill="#ffffff", extra='opacity="0.5"'))
@@ -120,16 +114,9 @@ def barrel():
 
 
 def breech():
-    """The inside of the receiver seen through the port when the bolt is back: dark walls, the
-    barrel's breech face with its feed ramp, and the top of the magazine."""
-    inner = D.linear("inner", [(0, "#0f1215"), (0.55, "#23282e"), (1, "#0b0d10")])
+    """The inside of the receiver seen through the port when the bolt is back."""
     px, py, pw, ph = PORT
-    out = [K.path(K.rrect(px - 110, py - 4, pw + 130, ph + 8, 6), fill=inner, stroke=O, sw=2)]
-    out.append(K.path(K.rrect(px + pw - 2, py + 4, 16, ph - 8, 4), fill=STEEL, stroke=O, sw=2))
-    out.append(K.circle(px + pw + 6, BORE_Y, 7, fill=DARK))
-    out.append(K.path(K.rrect(px - 60, py + ph - 14, 150, 12, 5), fill="#8d6a2a", stroke="#2b1d08", sw=1.5, extra='opacity="0.8"'))
-    return "".join(out)
-
+    return breech_box(D, px - 110, py - 4, pw + 130, ph + 8, face_x=px + pw, bore_y=BORE_Y, top_round=(px - 60, py + ph - 14, 150, 12))
 
 def bolt():
     """The bolt, closed: a steel block that fills the port, with its face, extractor and the
@@ -145,17 +132,7 @@ def bolt():
     return "".join(out)
 
 
-def chamber():
-    return cartridge(D, CHAMBER_X, BORE_Y, ROUND["length"], ROUND["dia"], ROUND["case_len"], BRASS, COPPER)
-
-
-def spent_shell():
-    return pistol_case(CHAMBER_X, BORE_Y, ROUND["case_len"], ROUND["dia"], BRASS, spent=True)
-
-
-def bullet():
-    bl = ROUND["length"] - ROUND["case_len"]
-    return fired_bullet(CHAMBER_X + ROUND["case_len"] - 6, BORE_Y, bl + 6, ROUND["dia"] / 2 - 1.5, COPPER)
+ROUNDS = pistol_rounds(D, CHAMBER_X, BORE_Y, ROUND, BRASS, COPPER)
 
 
 def trigger():
@@ -168,16 +145,7 @@ def trigger():
 
 def handle():
     """Charging handle at the front of its slot: a stem riding in the slot and a knurled knob."""
-    out = [K.outlined(K.rounded_poly([(962, 181), (1006, 181), (1010, 189), (1006, 197), (962, 197)], [6, 4, 4, 4, 6]), BLACK)]
-    out.append(K.line(968, 185, 1002, 185, "#ffffff", 1.8, 'opacity="0.3"'))
-    knob = K.circle_path(1012, 189, 15)
-    out.append(K.outlined(knob, STEEL))
-    out.append(knurl(D, "knob", knob, (995, 172, 34, 34), pitch=4.2, sw=1.1, color="#30363c", op=0.7))
-    out.append(K.path(knob, stroke=O, sw=3))
-    out.append(K.circle(1007, 183, 4, fill="#ffffff", extra='opacity="0.45"'))
-    out.append(rivet(974, 189, 4))
-    return "".join(out)
-
+    return knob_handle(D, "knob", 962, 1004, 189, 15, BLACK, STEEL)
 
 def selector():
     x, y = SELECTOR_PIN
@@ -243,7 +211,7 @@ def build():
         Part("stock", stock(), note="Gun10Stock.trans, drawn extended (source, stockOut); slides right to stockIn (target); behind the receiver"),
         Part("barrel", barrel(), note="static barrel and compensator"),
         Part("breech", breech(), note="static: the inside of the receiver seen through the port while the bolt is back"),
-        Part("chamber", chamber(), note="Gun10Ammo.shell: the chambered cartridge; template of every thrown shell (drawn behind the bolt)"),
+        Part("chamber", ROUNDS["chamber"], note="Gun10Ammo.shell: the chambered cartridge; template of every thrown shell (drawn behind the bolt)"),
         Part("bolt", bolt(), note="Gun10Ammo.ammo_1: the bolt seen through the port, moves straight back from boltRest to boltBack on a shot"),
         Part("trigger", trigger(), pivot=TRIGGER_PIN, note="Gun10Trigger.trans: turns about its pin"),
         Part("body", body(), note="static upper and lower receiver, grip, handguard, rail, sights, selector marks"),
@@ -253,7 +221,7 @@ def build():
         Part("lever", lever(), pivot=LEVER_PIN,
              note="Gun10Handle.rect: folding foregrip, drawn hanging (angleEnd, leverRest); folds back to leverFolded (angleStart)"),
     ]
-    gun.extra_sprites = [("shell", spent_shell()), ("cartridge", chamber()), ("bullet", bullet())]
+    gun.extra_sprites = [("shell", ROUNDS["shell"]), ("cartridge", ROUNDS["chamber"]), ("bullet", ROUNDS["bullet"])]
     gun.build_markers = lambda: _markers(gun)
     return gun
 

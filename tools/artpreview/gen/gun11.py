@@ -6,7 +6,7 @@ rear capacitor lever that kicks with the trigger. Drawn in the 1300x650 gun rect
 muzzle to the right."""
 import svgkit as K
 from gunkit import Frame, Part, coil, pin, serrations, write_tutorial
-from kit_gen2 import WideGun, dial, glow, hex_screw, needle, rivet, slots, stipple
+from kit_gen2 import WideGun, ccw_rrect, dial, glow, hex_screw, needle, rivet, slots, stipple
 
 D = K.Defs("g11")
 O = K.OUTLINE
@@ -37,7 +37,7 @@ LEVER_PIN = (206, 214)
 DIAL = (318, 268, 36)
 SWITCH_Y = 324
 SWITCH_SAFE_X, SWITCH_FIRE_X = 498, 452
-SLIDE_TRAVEL = 140
+SLIDE_TRAVEL = 120
 BARREL_TRAVEL = 80
 CELL_X = 746           # centre line of the cell well
 NEEDLE_REST = 45       # screen angle of the needle at rest (clockwise from 3 o'clock)
@@ -200,8 +200,7 @@ def slide():
     px, py, pw, ph = PORT
     pts = [(x, y + 10), (x + 14, y), (x + w - 30, y), (x + w, y + 20), (x + w, y + h), (x, y + h)]
     body = K.rounded_poly(pts, [6, 6, 8, 6, 2, 2])
-    hole = (f"M{px + 8},{py} A8,8 0 0 0 {px},{py + 8} V{py + ph - 8} A8,8 0 0 0 {px + 8},{py + ph} H{px + pw - 8} "
-            f"A8,8 0 0 0 {px + pw},{py + ph - 8} V{py + 8} A8,8 0 0 0 {px + pw - 8},{py} Z")
+    hole = ccw_rrect(px, py, pw, ph, 8)
     out = [K.path(body + " " + hole, fill=ARMOUR, stroke=O, sw=K.OUTLINE_W, extra='fill-rule="evenodd"')]
     out.append(K.path(f"M{x + 16},{y + 5} H{x + w - 34}", stroke="#ffffff", sw=3, extra='opacity="0.9"'))
     out.append(serrations(x + 18, x + 90, y + 12, y + h - 8, 8, dark="#6f7a86", sw=3, slant=-4, light_op=0.6))

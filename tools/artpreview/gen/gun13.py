@@ -7,7 +7,7 @@ import math
 
 import svgkit as K
 from gunkit import Part, pin, screw, serrations, write_tutorial
-from kit_gen2 import TutorialView, WideGun, dial, glow, hex_screw, needle, rivet, shotshell, slots
+from kit_gen2 import TutorialView, WideGun, ccw_rrect, dial, glow, hex_screw, needle, port_rim, rivet, shotshell, slots
 
 D = K.Defs("g13")
 O = K.OUTLINE
@@ -112,8 +112,7 @@ def barrel():
     # magazine tube with its loading window cut through, a brass cap and the pump's action bar
     x, y, w, h = WINDOW
     tube = K.rounded_poly([(716, TUBE_Y - 22), (1244, TUBE_Y - 22), (1244, TUBE_Y + 22), (716, TUBE_Y + 22)], 6)
-    win = (f"M{x + 10},{y} A10,10 0 0 0 {x},{y + 10} V{y + h - 10} A10,10 0 0 0 {x + 10},{y + h} H{x + w - 10} "
-           f"A10,10 0 0 0 {x + w},{y + h - 10} V{y + 10} A10,10 0 0 0 {x + w - 10},{y} Z")
+    win = ccw_rrect(x, y, w, h, 10)
     out.append(K.path(tube + " " + win, fill=IRON, stroke=O, sw=K.OUTLINE_W, extra='fill-rule="evenodd"'))
     out.append(K.path(K.rrect(x - 4, y - 4, w + 8, h + 8, 12), stroke=BRASS, sw=5) + K.path(K.rrect(x - 4, y - 4, w + 8, h + 8, 12), stroke=O, sw=1.5))
     out.append(K.path(f"M722,{TUBE_Y - 16} H{x - 10} M{x + w + 10},{TUBE_Y - 16} H1238", stroke="#ffffff", sw=2.5, extra='opacity="0.25"'))
@@ -176,15 +175,13 @@ def receiver():
     out.append(K.path(K.rrect(VENT[0] - 9, VENT[1] - 8, 18, 6, 2), fill=DARK))
     # the receiver: dark iron with the port cut through it, a trigger guard below
     body = K.rounded_poly([(420, 206), (712, 206), (726, 220), (726, 334), (712, 346), (420, 346)], [8, 12, 8, 8, 12, 8])
-    hole = (f"M{px + 9},{py} A9,9 0 0 0 {px},{py + 9} V{py + ph - 9} A9,9 0 0 0 {px + 9},{py + ph} H{px + pw - 9} "
-            f"A9,9 0 0 0 {px + pw},{py + ph - 9} V{py + 9} A9,9 0 0 0 {px + pw - 9},{py} Z")
+    hole = ccw_rrect(px, py, pw, ph, 9)
     guard = K.rounded_poly([(450, 342), (556, 342), (556, 372), (536, 414), (488, 420), (452, 396)], [2, 2, 16, 18, 16, 10])
     ghole = K.rounded_poly([(468, 346), (542, 346), (540, 370), (524, 404), (492, 406), (468, 388)], [2, 2, 12, 12, 12, 8])
     out.append(K.path(guard + " " + ghole, fill=BRASS, stroke=O, sw=3, extra='fill-rule="evenodd"'))
     out.append(K.path(body + " " + hole, fill=IRON, stroke=O, sw=K.OUTLINE_W, extra='fill-rule="evenodd"'))
     out.append(K.path("M428,212 H708", stroke="#ffffff", sw=2.5, extra='opacity="0.25"'))
-    out.append(K.path(K.rrect(px, py, pw, ph, 9), stroke=DARK, sw=4))
-    out.append(K.path(f"M{px + 10},{py + ph + 4} H{px + pw - 10}", stroke="#ffffff", sw=2, extra='opacity="0.3"'))
+    out.append(port_rim(px, py, pw, ph, 9, DARK, 0.3))
     # brass trim bands riveted along the receiver
     for y0 in (206, 334):
         out.append(K.outlined(K.rrect(424, y0, 298, 12, 3), BRASS_SIDE, 2))

@@ -315,3 +315,73 @@ def pose_preview(gun, overrides, out_file):
 def flip_x(pivot):
     """SVG transform of a part turned 180 degrees about the horizontal axis through pivot."""
     return f"matrix(1,0,0,-1,0,{K.f(2 * pivot[1])})"
+
+
+# ------------------------------------------------------------------------------------------------
+# Pieces several of these guns share
+
+def ccw_rrect(x, y, w, h, r):
+    """A rounded rectangle drawn counter-clockwise, so even-odd filling cuts it out of a shape
+    drawn clockwise (a port through a slide or a receiver)."""
+    return (f"M{K.f(x + r)},{K.f(y)} A{K.f(r)},{K.f(r)} 0 0 0 {K.f(x)},{K.f(y + r)} V{K.f(y + h - r)} A{K.f(r)},{K.f(r)} 0 0 0 {K.f(x + r)},{K.f(y + h)} "
+            f"H{K.f(x + w - r)} A{K.f(r)},{K.f(r)} 0 0 0 {K.f(x + w)},{K.f(y + h - r)} V{K.f(y + r)} A{K.f(r)},{K.f(r)} 0 0 0 {K.f(x + w - r)},{K.f(y)} Z")
+
+
+def port_rim(px, py, pw, ph, r, dark="#14171b", lip_op=0.35):
+    """The edge of a port cut through a part: a dark inner rim and a bright lower lip."""
+    return (K.path(K.rrect(px, py, pw, ph, r), stroke=dark, sw=4)
+            + K.path(f"M{K.f(px + 10)},{K.f(py + ph + 4)} H{K.f(px + pw - 10)}", stroke="#ffffff", sw=2, extra=f'opacity="{K.f(lip_op)}"'))
+
+
+def pistol_rounds(defs, x, cy, rnd, brass, jacket):
+    """The chambered pistol round, its spent case and the fired bullet, all lying at (x, cy):
+    rnd has length, dia and case_len. Returns a dict of bodies: chamber, shell, bullet."""
+    from gunkit import cartridge
+    bl = rnd["length"] - rnd["case_len"]
+    return {
+        "chamber": cartridge(defs, x, cy, rnd["length"], rnd["dia"], rnd["case_len"], brass, jacket),
+        "shell": pistol_case(x, cy, rnd["case_len"], rnd["dia"], brass, spent=True),
+        "bullet": fired_bullet(x + rnd["case_len"] - 6, cy, bl + 6, rnd["dia"] / 2 - 1.5, jacket),
+    }
+
+
+def rifle_rounds(x, cy, rnd, brass, jacket):
+    """The same for a bottlenecked rifle round: rnd has length, case_len, dia, neck and shoulder."""
+    return {
+        "chamber": bottleneck_round(x, cy, rnd["length"], rnd["case_len"], rnd["dia"], rnd["neck"], rnd["shoulder"], brass, jacket),
+        "shell": bottleneck_case(x, cy, rnd["case_len"], rnd["dia"], rnd["neck"], rnd["shoulder"], brass, spent=True),
+        "bullet": fired_bullet(x + rnd["case_len"] - 8, cy, rnd["length"] - rnd["case_len"] + 8, rnd["neck"] / 2, jacket, 2.5),
+    }
+
+
+def knob_handle(defs, name, x0, x1, cy, knob_r, stem_fill, knob_fill):
+    """A charging handle riding in a slot: a stem from x0 to x1 on the slot's axis cy and a knurled
+    round knob at its front end."""
+    h = knob_r * 1.4
+    out = [K.outlined(K.rounded_poly([(x0, cy - h / 2), (x1, cy - h / 2), (x1 + 6, cy), (x1, cy + h / 2), (x0, cy + h / 2)],
+                                     [h * 0.35, 4, 4, 4, h * 0.35]), stem_fill)]
+    out.append(K.line(x0 + 6, cy - h / 2 + 4, x1 - 6, cy - h / 2 + 4, "#ffffff", 2, 'opacity="0.3"'))
+    kx = x1 + 8
+    knob = K.circle_path(kx, cy, knob_r)
+    out.append(K.outlined(knob, knob_fill))
+    out.append(knurl(defs, name, knob, (kx - knob_r - 2, cy - knob_r - 2, knob_r * 2 + 4, knob_r * 2 + 4), pitch=4.4, sw=1.1, color="#30363c", op=0.7))
+    out.append(K.path(knob, stroke=O, sw=3))
+    out.append(K.circle(kx - knob_r * 0.32, cy - knob_r * 0.38, knob_r * 0.25, fill="#ffffff", extra='opacity="0.45"'))
+    out.append(rivet(x0 + 14, cy, 4))
+    return "".join(out)
+
+
+def breech_box(defs, x, y, w, h, face_x=None, bore_y=None, top_round=None):
+    """The inside of an action seen through a port while the slide or bolt is back: dark walls, the
+    barrel's breech face at face_x (with its bore at bore_y) and, optionally, the brass of the next
+    round (top_round = (x, y, w, h)), so a port never shows the background."""
+    inner = defs.linear("inner", [(0, "#0f1215"), (0.55, "#23282e"), (1, "#0b0d10")])
+    out = [K.path(K.rrect(x, y, w, h, 6), fill=inner, stroke=O, sw=2)]
+    out.append(K.line(x + 8, y + 8, x + w - 8, y + 8, "#3a4149", 2, 'opacity="0.6"'))
+    if face_x is not None:
+        out.append(K.path(K.rrect(face_x, y + 4, 14, h - 8, 4), fill="#aab2ba", stroke=O, sw=2))
+        out.append(K.circle(face_x + 7, bore_y, 6, fill="#14171b"))
+    if top_round:
+        rx, ry, rw, rh = top_round
+        out.append(K.path(K.rrect(rx, ry, rw, rh, rh / 2), fill="#8d6a2a", stroke="#2b1d08", sw=1.5, extra='opacity="0.85"'))
+    return "".join(out)
