@@ -5,7 +5,7 @@ bright barrel and a birdcage flash hider. Drawn in the 1400x650 gun rectangle (y
 to the right."""
 import svgkit as K
 from gunkit import Frame, Part, pin, serrations, write_tutorial
-from kit_gen2 import WideGun, bottleneck_round, ccw_rrect, hex_screw, knob_handle, port_rim, rail, rifle_rounds, slots, stipple
+from kit_gen2 import WideGun, bottleneck_round, ccw_rrect, curved_trigger, hex_screw, knob_handle, port_rim, rail, rifle_rounds, slots, stipple
 
 D = K.Defs("g03")
 O = K.OUTLINE
@@ -134,16 +134,13 @@ ROUNDS = rifle_rounds(CHAMBER_X, BORE_Y, ROUND, BRASS, COPPER)
 
 
 def trigger():
-    x, y = TRIGGER_PIN
-    shoe = K.rounded_poly([(x - 14, y - 10), (x + 14, y - 10), (x + 14, y + 28), (x + 8, y + 60), (x + 16, y + 86), (x + 8, y + 96),
-                           (x - 6, y + 92), (x - 12, y + 64), (x - 14, y + 30)], [4, 4, 0, 14, 8, 6, 8, 10, 0])
-    return (K.outlined(shoe, BLACK)
-            + K.path(f"M{x + 6},{y + 34} C{x + 2},{y + 56} {x + 4},{y + 74} {x + 12},{y + 88}", stroke="#ffffff", sw=2.2, extra='opacity="0.35"'))
+    return curved_trigger(TRIGGER_PIN, 14, 14, 96, BLACK)
 
 
 def charging_handle():
     """A lever riding in the slot with a knurled knob at its front end."""
     return knob_handle(D, "knobknurl", 956, 1020, 221, 16, BLACK, STEEL)
+
 
 def selector():
     x, y = SELECTOR_PIN

@@ -120,6 +120,7 @@ def breech():
     px, py, pw, ph = PORT
     return breech_box(D, px - 10, py - 6, pw + 20, ph + 12, face_x=px + pw - 4, bore_y=BORE_Y, top_round=(px + 6, py + ph - 8, pw - 16, 10))
 
+
 def barrel():
     out = []
     bar = K.rounded_poly([(816, BORE_Y - 24), (1302, BORE_Y - 17), (1302, BORE_Y + 17), (816, BORE_Y + 24)], 4)

@@ -5,7 +5,7 @@ folds back, and a stock that slides in on two rods. Drawn in the 1200x620 gun re
 muzzle to the right."""
 import svgkit as K
 from gunkit import Frame, Part, cartridge, pin, serrations, write_tutorial
-from kit_gen2 import WideGun, breech_box, ccw_rrect, hex_screw, knob_handle, pistol_rounds, port_rim, rail, slots, stipple
+from kit_gen2 import WideGun, breech_box, ccw_rrect, curved_trigger, hex_screw, knob_handle, pistol_rounds, port_rim, rail, slots, stipple
 
 D = K.Defs("g09")
 O = K.OUTLINE
@@ -118,6 +118,7 @@ def breech():
     px, py, pw, ph = PORT
     return breech_box(D, px - 110, py - 4, pw + 130, ph + 8, face_x=px + pw, bore_y=BORE_Y, top_round=(px - 60, py + ph - 14, 150, 12))
 
+
 def bolt():
     """The bolt, closed: a steel block that fills the port, with its face, extractor and the
     cocking notch along its side."""
@@ -136,16 +137,13 @@ ROUNDS = pistol_rounds(D, CHAMBER_X, BORE_Y, ROUND, BRASS, COPPER)
 
 
 def trigger():
-    x, y = TRIGGER_PIN
-    shoe = K.rounded_poly([(x - 12, y - 10), (x + 14, y - 10), (x + 14, y + 24), (x + 8, y + 50), (x + 16, y + 70), (x + 6, y + 78),
-                           (x - 6, y + 72), (x - 10, y + 50), (x - 12, y + 26)], [4, 4, 0, 12, 8, 6, 8, 10, 0])
-    return (K.outlined(shoe, BLACK)
-            + K.path(f"M{x + 6},{y + 28} C{x + 2},{y + 46} {x + 4},{y + 60} {x + 10},{y + 70}", stroke="#ffffff", sw=2, extra='opacity="0.35"'))
+    return curved_trigger(TRIGGER_PIN, 12, 14, 78, BLACK, hl_width=2)
 
 
 def handle():
     """Charging handle at the front of its slot: a stem riding in the slot and a knurled knob."""
     return knob_handle(D, "knob", 962, 1004, 189, 15, BLACK, STEEL)
+
 
 def selector():
     x, y = SELECTOR_PIN

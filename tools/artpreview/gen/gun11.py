@@ -6,7 +6,7 @@ rear capacitor lever that kicks with the trigger. Drawn in the 1300x650 gun rect
 muzzle to the right."""
 import svgkit as K
 from gunkit import Frame, Part, coil, pin, serrations, write_tutorial
-from kit_gen2 import WideGun, ccw_rrect, dial, glow, hex_screw, needle, rivet, slots, stipple
+from kit_gen2 import WideGun, ccw_rrect, curved_trigger, dial, glow, hex_screw, needle, rivet, slots, stipple
 
 D = K.Defs("g11")
 O = K.OUTLINE
@@ -213,11 +213,7 @@ def slide():
 
 
 def trigger():
-    x, y = TRIGGER_PIN
-    shoe = K.rounded_poly([(x - 12, y - 10), (x + 12, y - 10), (x + 12, y + 20), (x + 4, y + 46), (x + 12, y + 62), (x + 4, y + 70),
-                           (x - 8, y + 64), (x - 10, y + 44), (x - 12, y + 22)], [4, 4, 0, 12, 8, 6, 8, 10, 0])
-    return (K.outlined(shoe, ARMOUR)
-            + K.path(f"M{x + 4},{y + 26} C{x},{y + 42} {x + 2},{y + 54} {x + 8},{y + 62}", stroke=CYAN, sw=2.5))
+    return curved_trigger(TRIGGER_PIN, 12, 12, 70, ARMOUR, highlight=CYAN, hl_width=2.5, hl_op=1)
 
 
 def lever():

@@ -7,7 +7,7 @@ import math
 
 import svgkit as K
 from gunkit import Part, pin, screw, serrations, write_tutorial
-from kit_gen2 import TutorialView, WideGun, ccw_rrect, dial, glow, hex_screw, needle, port_rim, rivet, shotshell, slots
+from kit_gen2 import TutorialView, WideGun, ccw_rrect, curved_trigger, dial, glow, hex_screw, needle, port_rim, rivet, shotshell, slots
 
 D = K.Defs("g13")
 O = K.OUTLINE
@@ -237,11 +237,7 @@ def needle_part():
 
 
 def trigger():
-    x, y = TRIGGER_PIN
-    shoe = K.rounded_poly([(x - 10, y - 10), (x + 12, y - 10), (x + 12, y + 20), (x + 6, y + 44), (x + 14, y + 60), (x + 4, y + 66),
-                           (x - 8, y + 58), (x - 10, y + 40), (x - 10, y + 20)], [4, 4, 0, 12, 8, 6, 8, 10, 0])
-    return (K.outlined(shoe, IRON)
-            + K.path(f"M{x + 6},{y + 22} C{x + 2},{y + 38} {x + 4},{y + 50} {x + 10},{y + 58}", stroke="#ffffff", sw=2, extra='opacity="0.35"'))
+    return curved_trigger(TRIGGER_PIN, 10, 12, 66, IRON, hl_width=2)
 
 
 def lock():

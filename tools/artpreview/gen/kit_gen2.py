@@ -385,3 +385,16 @@ def breech_box(defs, x, y, w, h, face_x=None, bore_y=None, top_round=None):
         rx, ry, rw, rh = top_round
         out.append(K.path(K.rrect(rx, ry, rw, rh, rh / 2), fill="#8d6a2a", stroke="#2b1d08", sw=1.5, extra='opacity="0.85"'))
     return "".join(out)
+
+
+def curved_trigger(pin_, back, front, length, fill, highlight="#ffffff", hl_width=2.2, hl_op=0.35):
+    """A curved trigger blade hanging from its pin: back/front are its half-widths behind and in
+    front of the pin at the top, length how far the blade reaches below the pin."""
+    x, y = pin_
+    L = length
+    shoe = K.rounded_poly([(x - back, y - 10), (x + front, y - 10), (x + front, y + L * 0.3), (x + front - 6, y + L * 0.63),
+                           (x + front + 2, y + L * 0.9), (x + front - 6, y + L), (x - 6, y + L * 0.95), (x - back + 2, y + L * 0.66),
+                           (x - back, y + L * 0.31)], [4, 4, 0, 14, 8, 6, 8, 10, 0])
+    hl = (f"M{K.f(x + front - 8)},{K.f(y + L * 0.35)} C{K.f(x + front - 12)},{K.f(y + L * 0.58)} {K.f(x + front - 10)},{K.f(y + L * 0.77)} "
+          f"{K.f(x + front - 2)},{K.f(y + L * 0.92)}")
+    return K.outlined(shoe, fill) + K.path(hl, stroke=highlight, sw=hl_width, extra=f'opacity="{K.f(hl_op)}"')
