@@ -293,14 +293,14 @@ def build():
 def _markers(gun):
     mc = gun.centre("magazine")
     bc = gun.centre("bolt")
-    hc = gun.centre("handle")
     cc = gun.centre("chamber")
     gun.markers = {
         "boltRest": (bc, "Gun08Ammo.source / controller source: bolt centre at rest (closed)"),
         "boltBack": ((bc[0] - BOLT_TRAVEL, bc[1]), f"Gun08Ammo.target / controller target: bolt centre fully back ({BOLT_TRAVEL} units)"),
-        "handleRest": (hc, "Gun08Ammo.source_1: bolt handle centre at rest"),
-        "handleBack": ((hc[0] - BOLT_TRAVEL, hc[1]), "Gun08Ammo.target_1: bolt handle centre with the bolt back (same travel as the bolt)"),
-        "handlePivot": (HANDLE_PIVOT, "the handle's pivot at rest (its root on the bolt axis; the x-axis turn flips it about this height)"),
+        # The handle turns about its root, so its rectangle's position is that pivot, not its centre.
+        "handleRest": (HANDLE_PIVOT, "Gun08Ammo.source_1: the bolt handle's pivot (its root on the bolt axis, the rectangle's position) at rest"),
+        "handleBack": ((HANDLE_PIVOT[0] - BOLT_TRAVEL, HANDLE_PIVOT[1]),
+                       "Gun08Ammo.target_1: the handle's pivot with the bolt back (same travel as the bolt)"),
         "magSeated": (mc, "Gun08Load.target: magazine centre when seated (only the floor plate shows)"),
         "magOut": ((mc[0], mc[1] + 230), "Gun08Load.source: magazine centre out, straight below the well (where it sits when the gun is shown)"),
         "chamber": (cc, "centre of the round under the port (Gun08Ammo.shell at rest)"),
