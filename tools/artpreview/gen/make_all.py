@@ -3,6 +3,7 @@ import sys
 
 import gun00
 import gun01
+import gun02
 import fx
 import ui
 
@@ -15,6 +16,7 @@ def _gun(module):
 BUILDERS = {
     "gun00": lambda: _gun(gun00),
     "gun01": lambda: _gun(gun01),
+    "gun02": lambda: _gun(gun02),
     "ui": ui.build,
     "fx": fx.build,
 }
