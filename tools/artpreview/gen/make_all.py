@@ -4,6 +4,7 @@ import sys
 import gun00
 import gun01
 import gun02
+import gun04
 import fx
 import ui
 
@@ -17,6 +18,7 @@ BUILDERS = {
     "gun00": lambda: _gun(gun00),
     "gun01": lambda: _gun(gun01),
     "gun02": lambda: _gun(gun02),
+    "gun04": lambda: _gun(gun04),
     "ui": ui.build,
     "fx": fx.build,
 }
