@@ -5,6 +5,7 @@ import gun00
 import gun01
 import gun02
 import gun04
+import gun06
 import fx
 import ui
 
@@ -19,6 +20,7 @@ BUILDERS = {
     "gun01": lambda: _gun(gun01),
     "gun02": lambda: _gun(gun02),
     "gun04": lambda: _gun(gun04),
+    "gun06": lambda: _gun(gun06),
     "ui": ui.build,
     "fx": fx.build,
 }
