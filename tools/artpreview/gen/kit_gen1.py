@@ -455,3 +455,14 @@ def bezier_points(p0, p1, p2, p3, n=24):
         a, b, c, d = (1 - t) ** 3, 3 * t * (1 - t) ** 2, 3 * t * t * (1 - t), t ** 3
         out.append((a * p0[0] + b * p1[0] + c * p2[0] + d * p3[0], a * p0[1] + b * p1[1] + c * p2[1] + d * p3[1]))
     return out
+
+
+def belt_parts(prefix, points, n, pitch, draw_round, note):
+    """The rounds of a belt as parts, each its own sprite (a belt display shows them one by
+    one): n rounds spaced `pitch` along the polyline `points` from its first point, round 0 at
+    the feed. draw_round(x_rear, cy, i) draws round i lying along x, nose to the right."""
+    from gunkit import Part
+    parts = []
+    for i, ((px, py), _) in enumerate(place_along(points, n, pitch)):
+        parts.append(Part(f"{prefix}{i:02d}", draw_round(px, py, i), note=note.format(i=i)))
+    return parts

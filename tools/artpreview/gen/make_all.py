@@ -6,6 +6,7 @@ import gun01
 import gun02
 import gun04
 import gun06
+import gun08
 import gun10
 import fx
 import ui
@@ -22,6 +23,7 @@ BUILDERS = {
     "gun02": lambda: _gun(gun02),
     "gun04": lambda: _gun(gun04),
     "gun06": lambda: _gun(gun06),
+    "gun08": lambda: _gun(gun08),
     "gun10": lambda: _gun(gun10),
     "ui": ui.build,
     "fx": fx.build,
