@@ -8,6 +8,7 @@ import gun04
 import gun06
 import gun08
 import gun10
+import gun12
 import fx
 import ui
 
@@ -25,6 +26,7 @@ BUILDERS = {
     "gun06": lambda: _gun(gun06),
     "gun08": lambda: _gun(gun08),
     "gun10": lambda: _gun(gun10),
+    "gun12": lambda: _gun(gun12),
     "ui": ui.build,
     "fx": fx.build,
 }
