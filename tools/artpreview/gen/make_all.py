@@ -9,6 +9,7 @@ import gun06
 import gun08
 import gun10
 import gun12
+import gun14
 import fx
 import ui
 
@@ -27,6 +28,7 @@ BUILDERS = {
     "gun08": lambda: _gun(gun08),
     "gun10": lambda: _gun(gun10),
     "gun12": lambda: _gun(gun12),
+    "gun14": lambda: _gun(gun14),
     "ui": ui.build,
     "fx": fx.build,
 }
