@@ -317,6 +317,7 @@ def build():
         Part("ejectorRod", ejector_rod(), note="G11Ammo.rectAmmo: drawn forward; pushed straight back (-x) to rodBack; behind the cylinder; rides with the crane"),
         Part("cylinder", cylinder(), note="G11Container.rectContainer: crane and cylinder, side view, closed (cylIn); drops to cylOut when swung out"),
     ]
+    gun.icon_skip = ("cartridge", "speedLoader")
     gun.extra_sprites = [("shell", spent_case()), ("chamberLoaded", face_round(False)), ("chamberSpent", face_round(True)),
                          ("cylinderStrip", cylinder_strip()), ("cylinderShade", cylinder_shade())]
     gun.sprite_notes = {

@@ -49,6 +49,15 @@ class NotedGun(Gun):
         finally:
             gunkit.MEASURE_BOX = saved
 
+    icon_skip: tuple = ()
+
+    def write_icon(self, w=512, h=256, margin=14):
+        """The catalogue icon frames the gun itself, leaving out loose parts (icon_skip)."""
+        if self.icon_skip:
+            write_icon_without(self, self.icon_skip, w, h, margin)
+        else:
+            super().write_icon(w, h, margin)
+
     def angle(self, name, value, note):
         self.angles[name] = value
         self.angle_notes[name] = note
