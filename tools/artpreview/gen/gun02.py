@@ -42,6 +42,10 @@ CATCH_PIN = (651, 280)
 MAG_SEAT_DROP = 140                  # how far the magazine falls when out
 
 
+# the chambered round (also the thrown live round) and its fired case
+CHAMBERED, SPENT = G.round_and_case(D, CHAMBER_X, BORE_Y, ROUND, BRASS, COPPER, outline_w=2.2)
+
+
 def stock():
     """Buffer tube and the collapsible polymer stock."""
     out = []
@@ -82,14 +86,6 @@ def breech():
     # the top of the magazine's feed lips far down inside, lit a little
     out.append(K.path(K.rrect(px + 2, py + ph - 5, 50, 5, 2), fill="#2a2e33"))
     return "".join(out)
-
-
-def chamber():
-    return G.bottleneck_round(D, CHAMBER_X, BORE_Y, ROUND["length"], ROUND["dia"], ROUND["case_len"], BRASS, COPPER, outline_w=2.2)
-
-
-def spent_shell():
-    return G.bottleneck_case(D, CHAMBER_X, BORE_Y, ROUND["dia"], ROUND["case_len"], BRASS, outline_w=2.2, spent=True)
 
 
 def barrel():
@@ -315,7 +311,7 @@ def build():
         Part("trigger", trigger(), pivot=TRIGGER_PIN, note="G3Trigger.rect: turns about its pin to -45 when pulled; behind the lower, only the blade shows"),
         Part("stock", stock(), note="static: buffer tube and stock, behind the charging handle"),
         Part("breech", breech(), note="static: the receiver's dark inside behind the port"),
-        Part("chamber", chamber(), note="the chambered round (shown in the port when the bolt is back); template of a thrown live round"),
+        Part("chamber", CHAMBERED, note="the chambered round (shown in the port when the bolt is back); template of a thrown live round"),
         Part("barrel", barrel(), note="static: barrel extension (in front of the chambered case), barrel and flash hider"),
         Part("bolt", bolt(), note="G3Ammo.rectAmmo: charging handle with the bolt carrier; slides straight back (-x) to boltBack; behind the upper"),
         Part("upper", upper(), note="static: upper receiver (port cut through), rail, sights, handguard"),
@@ -325,27 +321,19 @@ def build():
         Part("dustCover", dust_cover(), note="G3PortOut.rectAmmo: closed over the port; slides down to coverOpen and back on every shot"),
         Part("selector", selector(), pivot=SELECTOR, note="G3Lock.rect: drawn at safe (angleStart, pointing forward)"),
     ]
-    gun.extra_sprites = [("shell", spent_shell()), ("cartridge", chamber())]
-    gun.sprite_notes = {
-        "shell": "Bullet.template of a spent case thrown on a shot; drawn in place of the chambered round",
-        "cartridge": "the live round thrown out by a rack (Bullet.Reload); same drawing as the chamber part",
-    }
+    G.thrown_sprites(gun, SPENT, CHAMBERED, "Bullet.template of a spent case thrown on a shot; drawn in place of the chambered round")
     gun.build_markers = lambda: _markers(gun)
     return gun
 
 
 def _markers(gun):
-    mc = gun.centre("magazine")
-    bc = gun.centre("bolt")
     dc = gun.centre("dustCover")
     cc = gun.centre("chamber")
     px, py, pw, ph = PORT
     gun.markers = {
-        "boltRest": (bc, "G3Ammo.rectDefault: charging handle and carrier forward (centre of the bolt sprite)"),
-        "boltBack": ((bc[0] - BOLT_TRAVEL, bc[1]), f"G3Ammo.xStart: fully back ({BOLT_TRAVEL} units); the carrier opens the port, the chambered round shows"),
-        "boltFront": (bc, "G3Ammo.xEnd: the drag's forward limit, the rest centre, so the handle never jumps forward"),
-        "magSeated": (mc, "G3Container.rectEnd: magazine seated"),
-        "magOut": ((mc[0], mc[1] + MAG_SEAT_DROP), f"G3Container.rectStart: out, straight below the well ({MAG_SEAT_DROP} units down); its place when the gun is shown"),
+        **G.travel_markers(gun, "bolt", BOLT_TRAVEL, "G3Ammo", ("boltRest", "boltBack", "boltFront"), "charging handle and carrier forward",
+                           "; the carrier clears the port, the chambered round shows"),
+        **G.drop_markers(gun, "G3Container", MAG_SEAT_DROP),
         "coverRest": (dc, "G3PortOut.rectDefault: dust cover closed over the port"),
         "coverOpen": ((dc[0], dc[1] + 46), "G3PortOut.xStart (also xEnd, which nothing reads): slid down clear of the port"),
         "chamber": (cc, "centre of the chambered round"),
@@ -355,11 +343,9 @@ def _markers(gun):
         "selectorPin": (SELECTOR, "selector pivot"),
         "boltCatchPin": (CATCH_PIN, "bolt catch pivot"),
         "magRelease": ((694, 304), "the magazine release button on the lower: a place for G3Container.btnReloadContainer (r 12)"),
-        "shellLandMin": ((300, 760), "Bullet.min: left end of the strip where thrown cases land (x range; y is the floor)"),
-        "shellLandMax": ((520, 760), "Bullet.max: right end of the landing strip (cases go back, away from the muzzle)"),
+        **G.landing_strip(300, 520),
     }
-    gun.angle("triggerRest", 0, "G3Trigger: trigger at rest")
-    gun.angle("triggerPulled", -45, "G3Trigger pulls to -45 (fixed by the class); the blade stays inside the guard")
+    G.pulled_trigger(gun, "G3Trigger")
     gun.angle("selectorSafe", 0, "G3Lock.angleStart: safe, lever forward (the white dot)")
     gun.angle("selectorSingle", 90, "G3Lock.angleStart1: single, lever up (one bullet)")
     gun.angle("selectorAuto", 180, "G3Lock.angleEnd: automatic, lever back (three bullets)")

@@ -38,6 +38,10 @@ SAFETY_PIN = (424, 238)
 MAG_DROP = 150
 
 
+# the chambered round (also the thrown live round) and its fired case
+CHAMBERED, SPENT = G.round_and_case(D, CHAMBER_X, BORE_Y, ROUND, BRASS, COPPER, outline_w=2.2)
+
+
 def stock():
     """Wood buttstock with a steel butt plate and a sling swivel."""
     out = []
@@ -64,14 +68,6 @@ def stock():
 def breech():
     x, y, w, h = HOLE
     return K.path(K.rrect(x - 6, y - 6, w - 40, h + 12, 4), fill=INSIDE)
-
-
-def chamber():
-    return G.bottleneck_round(D, CHAMBER_X, BORE_Y, ROUND["length"], ROUND["dia"], ROUND["case_len"], BRASS, COPPER, outline_w=2.2)
-
-
-def spent_shell():
-    return G.bottleneck_case(D, CHAMBER_X, BORE_Y, ROUND["dia"], ROUND["case_len"], BRASS, outline_w=2.2, spent=True)
 
 
 def barrel():
@@ -264,7 +260,7 @@ def build():
         Part("trigger", trigger(), pivot=TRIGGER_PIN, note="G5Trigger.rect: turns about its pin to -45 when pulled; behind the receiver and guard"),
         Part("stock", stock(), note="static: wood buttstock"),
         Part("breech", breech(), note="static: the receiver's dark inside behind the port"),
-        Part("chamber", chamber(), note="the chambered round (shows in the port with the carrier back); template of a thrown live round"),
+        Part("chamber", CHAMBERED, note="the chambered round (shows in the port with the carrier back); template of a thrown live round"),
         Part("barrel", barrel(), note="static: front trunnion, barrel, gas block, front sight, muzzle brake"),
         Part("carrier", carrier(), note="G5Ammo.rectAmmo: bolt carrier with the charging handle; slides straight back (-x) to handleBack; shows through the port and slot"),
         Part("receiver", receiver(), note="static: stamped receiver with the port cut through, dust cover, rear sight, trigger guard, rivets"),
@@ -273,36 +269,24 @@ def build():
         Part("grip", grip(), note="static: wood pistol grip"),
         Part("safety", safety(), pivot=SAFETY_PIN, note="G5Lock.rect: the safety and selector lever, drawn at safe (up); turns down about its rear pivot"),
     ]
-    gun.extra_sprites = [("shell", spent_shell()), ("cartridge", chamber())]
-    gun.sprite_notes = {
-        "shell": "Bullet.template of a spent case thrown on a shot; drawn in place of the chambered round",
-        "cartridge": "the live round thrown out by a rack (Bullet.Reload)",
-    }
+    G.thrown_sprites(gun, SPENT, CHAMBERED, "Bullet.template of a spent case thrown on a shot; drawn in place of the chambered round")
     gun.build_markers = lambda: _markers(gun)
     return gun
 
 
 def _markers(gun):
-    mc = gun.centre("magazine")
-    hc = gun.centre("carrier")
     cc = gun.centre("chamber")
-    x, y, w, h = HOLE
     gun.markers = {
-        "handleRest": (hc, "G5Ammo.rectDefault: carrier and handle forward (centre of the carrier sprite)"),
-        "handleBack": ((hc[0] - HANDLE_TRAVEL, hc[1]), f"G5Ammo.xStart: fully back ({HANDLE_TRAVEL} units), the handle at the slot's rear end"),
-        "handleFront": (hc, "G5Ammo.xEnd: the drag's forward limit (the rest centre)"),
-        "magSeated": (mc, "G5Container.rectEnd: magazine seated"),
-        "magOut": ((mc[0], mc[1] + MAG_DROP), f"G5Container.rectStart: out, straight below the well ({MAG_DROP} units down); its place when the gun is shown"),
+        **G.travel_markers(gun, "carrier", HANDLE_TRAVEL, "G5Ammo", what="carrier and handle forward", back=", the handle at the slot's rear end"),
+        **G.drop_markers(gun, "G5Container", MAG_DROP),
         "chamber": (cc, "centre of the chambered round"),
         "ejectionPort": ((640, BORE_Y), "Bullet.template's place: the port, where cases and rounds start"),
         "muzzle": ((1352, BORE_Y), "Effect.rectSpawn / flame root on the bore axis past the muzzle brake"),
         "triggerPin": (TRIGGER_PIN, "trigger pivot"),
         "safetyPin": (SAFETY_PIN, "safety lever pivot"),
-        "shellLandMin": ((320, 760), "Bullet.min: left end of the landing strip (x range; y is the floor)"),
-        "shellLandMax": ((540, 760), "Bullet.max: right end of the landing strip (cases go back, away from the muzzle)"),
+        **G.landing_strip(320, 540),
     }
-    gun.angle("triggerRest", 0, "G5Trigger: trigger at rest")
-    gun.angle("triggerPulled", -45, "G5Trigger pulls to -45 (fixed by the class)")
+    G.pulled_trigger(gun, "G5Trigger")
     gun.angle("safetySafe", 0, "G5Lock.angleStart: safe, lever up over the handle's path (white dot)")
     gun.angle("safetySingle", -5, "G5Lock.angleStart1: single, first notch down (one bullet)")
     gun.angle("safetyAuto", -9, "G5Lock.angleEnd: automatic, lowest notch (three bullets)")

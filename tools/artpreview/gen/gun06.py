@@ -268,28 +268,22 @@ def build():
         Part("selector", selector(), pivot=SELECTOR, note="G7Lock.rect: drawn at safe, pointing back"),
         Part("suppressor", suppressor(), note="Silencer.rect: on the muzzle at rest (rect1 = suppressorOn); moves along its curve to suppressorOff and back"),
     ]
-    gun.extra_sprites = [("shell", spent_shell()), ("cartridge", chamber()), ("suppressorTurned", suppressor_turned())]
+    gun.extra_sprites = [("suppressorTurned", suppressor_turned())]
     gun.sprite_notes = {
-        "shell": "Bullet.template of a spent case thrown on a shot",
-        "cartridge": "the live round thrown out by a rack (Bullet.Reload)",
         "suppressorTurned": "the suppressor a little turned about its axis (knurl and index mark moved); same size and place as the suppressor part: a frame to flip with while it twists",
     }
+    G.thrown_sprites(gun, spent_shell(), chamber(), "Bullet.template of a spent case thrown on a shot")
     gun.build_markers = lambda: _markers(gun)
     return gun
 
 
 def _markers(gun):
-    mc = gun.centre("magazine")
-    bc = gun.centre("bolt")
     sc = gun.centre("suppressor")
     cc = gun.centre("chamber")
     off = (CAN_OFF[0], CAN_OFF[1])
     gun.markers = {
-        "handleRest": (bc, "G7Ammo.rectDefault: handle and bolt forward (centre of the bolt sprite)"),
-        "handleBack": ((bc[0] - HANDLE_TRAVEL, bc[1]), f"G7Ammo.xStart: fully back ({HANDLE_TRAVEL} units), the handle at the slot's rear end"),
-        "handleFront": (bc, "G7Ammo.xEnd: the drag's forward limit (the rest centre)"),
-        "magSeated": (mc, "G7Container.rectEnd: magazine seated"),
-        "magOut": ((mc[0], mc[1] + MAG_DROP), f"G7Container.rectStart: out, straight below the well ({MAG_DROP} units down); its place when the gun is shown"),
+        **G.travel_markers(gun, "bolt", HANDLE_TRAVEL, "G7Ammo", what="handle and bolt forward", back=", the handle at the slot's rear end"),
+        **G.drop_markers(gun, "G7Container", MAG_DROP),
         "suppressorOn": (sc, "Silencer.rect1: suppressor centre on the muzzle (state true, as shown)"),
         "suppressorOff": (off, "Silencer.rect2: suppressor centre taken off, lying below the barrel"),
         "suppressorMid": (CAN_MID, "Silencer.rectMid: the curve's control point, ahead of the muzzle, so it swings forward and down"),
@@ -299,11 +293,9 @@ def _markers(gun):
         "ejectionPort": ((603, BORE_Y), "Bullet.template's place: the port, where cases and rounds start"),
         "triggerPin": (TRIGGER_PIN, "trigger pivot"),
         "selectorPin": (SELECTOR, "selector pivot"),
-        "shellLandMin": ((320, 760), "Bullet.min: left end of the landing strip (x range; y is the floor)"),
-        "shellLandMax": ((520, 760), "Bullet.max: right end of the landing strip (cases go back, away from the muzzle)"),
+        **G.landing_strip(320, 520),
     }
-    gun.angle("triggerRest", 0, "G7Trigger: trigger at rest")
-    gun.angle("triggerPulled", -45, "G7Trigger pulls to -45 (fixed by the class)")
+    G.pulled_trigger(gun, "G7Trigger")
     gun.angle("selectorSafe", 0, "G7Lock.angleStart: safe, lever back (white dot)")
     gun.angle("selectorSingle", 90, "G7Lock.angleStart1: single, lever down (one bullet); Down swipe from safe")
     gun.angle("selectorAuto", 180, "G7Lock.angleEnd: automatic, lever forward (three bullets); Right swipe from single")

@@ -196,12 +196,6 @@ def handle():
     return "".join(out)
 
 
-def spent_shell():
-    return G.bottleneck_case(D, 470, 290, ROUND["dia"], ROUND["case_len"], BRASS, outline_w=1.8, spent=True)
-
-
-def live_round():
-    return G.bottleneck_round(D, 470, 290, ROUND["length"], ROUND["dia"], ROUND["case_len"], BRASS, COPPER, outline_w=1.8)
 
 
 def build():
@@ -218,33 +212,23 @@ def build():
         Part("handle", handle(), note="G9Ammo.rectAmmo: charging handle forward; slides straight back (-x) to handleBack"),
         Part("cover", cover(), pivot=COVER_HINGE, note="G9Lock.rect: feed cover, drawn closed (angleEnd); opens about its front hinge"),
     ])
-    gun.extra_sprites = [("shell", spent_shell()), ("cartridge", live_round())]
-    gun.sprite_notes = {
-        "shell": "Bullet.template: a spent case, thrown from the ejection port under the receiver",
-        "cartridge": "the live round thrown by a rack (Bullet.Reload)",
-    }
+    live, spent = G.round_and_case(D, 470, 290, ROUND, BRASS, COPPER)
+    G.thrown_sprites(gun, spent, live, "Bullet.template: a spent case, thrown from the ejection port under the receiver")
     gun.build_markers = lambda: _markers(gun)
     return gun
 
 
 def _markers(gun):
-    bc = gun.centre("magazine")
-    hc = gun.centre("handle")
     gun.markers = {
-        "handleRest": (hc, "G9Ammo.rectDefault: charging handle forward"),
-        "handleBack": ((hc[0] - HANDLE_TRAVEL, hc[1]), f"G9Ammo.xStart: fully back ({HANDLE_TRAVEL} units), the slot's rear end"),
-        "handleFront": (hc, "G9Ammo.xEnd: the drag's forward limit (the rest centre)"),
-        "magSeated": (bc, "G9Container.rectEnd: belt box seated under the receiver"),
-        "magOut": ((bc[0], bc[1] + BOX_DROP), f"G9Container.rectStart: box and belt out, {BOX_DROP} units down (the belt clear of the feed); its place when the gun is shown"),
+        **G.travel_markers(gun, "handle", HANDLE_TRAVEL, "G9Ammo", what="charging handle forward", back=", the slot's rear end"),
+        **G.drop_markers(gun, "G9Container", BOX_DROP, "belt box (with the belt)"),
         "coverHinge": (COVER_HINGE, "feed cover pivot"),
         "ejectionPort": ((508, 296), "Bullet.template's place: the ejection port under the receiver (cases drop down and back)"),
         "muzzle": ((1366, BORE_Y), "Effect.rectSpawn / flame root on the bore axis"),
         "triggerPin": (TRIGGER_PIN, "trigger pivot"),
-        "shellLandMin": ((300, 760), "Bullet.min: left end of the landing strip (x range; y is the floor)"),
-        "shellLandMax": ((500, 760), "Bullet.max: right end of the landing strip"),
+        **G.landing_strip(300, 500),
     }
-    gun.angle("triggerRest", 0, "G9Trigger: trigger at rest")
-    gun.angle("triggerPulled", -45, "G9Trigger pulls to -45 (fixed by the class)")
+    G.pulled_trigger(gun, "G9Trigger")
     gun.angle("coverClosed", 0, "G9Lock.angleEnd: closed (as drawn, its place when the gun is shown)")
     gun.angle("coverMid", -16, "G9Lock.angleMid: the first stage of opening, unlatched")
     gun.angle("coverOpen", -64, "G9Lock.angleStart: open, the feed tray and round 0 showing")

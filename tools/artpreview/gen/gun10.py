@@ -369,8 +369,7 @@ def _markers(gun):
     for i, (cx_, cy_) in enumerate(chambers):
         gun.markers[f"chamber{i}"] = ((cx_, cy_), f"G11BulletContainer.GBullets[{i}]: chamber centre when open ({60 * i} degrees clockwise from the top); "
                                                   "less faceOpen, its offset in the face's own rectangle")
-    gun.angle("triggerRest", 0, "G11Trigger: trigger at rest")
-    gun.angle("triggerPulled", -45, "G11Trigger pulls to -45 (fixed by the class)")
+    G.pulled_trigger(gun, "G11Trigger")
     gun.angle("hammerDown", 0, "ReloadTrigger1.angleStart: hammer down (as drawn)")
     gun.angle("hammerCocked", 42, "ReloadTrigger1.angleEnd: cocked, spur back")
     gun.angle("faceClosed", 0, "the face as drawn (closed)")

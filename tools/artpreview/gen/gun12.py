@@ -207,12 +207,6 @@ def led_lit():
             + K.circle(lx - 2, ly - 2, 3, fill="#ffe0d0"))
 
 
-def spent_shell():
-    return G.bottleneck_case(D, 420, 318, ROUND["dia"], ROUND["case_len"], BRASS, outline_w=2, spent=True)
-
-
-def live_round():
-    return G.bottleneck_round(D, 420, 318, ROUND["length"], ROUND["dia"], ROUND["case_len"], BRASS, COPPER, outline_w=2, tip="#1f2226")
 
 
 def build():
@@ -230,30 +224,28 @@ def build():
         Part("chargeLever", charge_lever(), pivot=LEVER_PIN, note="G13Lock1.rect: charging lever drawn upright (0, ready); rest and pulled are turns about its pivot"),
         Part("safety", safety(), pivot=SAFETY_PIN, note="G13Lock.rect: safety switch drawn at safe (angleStart)"),
     ])
-    gun.extra_sprites = [("shell", spent_shell()), ("cartridge", live_round()), ("ledLit", led_lit())]
+    gun.extra_sprites = [("ledLit", led_lit())]
     gun.sprite_notes = {
-        "shell": "Bullet.template: a spent case, thrown from the ejection chute under the receiver",
-        "cartridge": "a live round (the belt's round drawn loose)",
         "ledLit": "G13Light.gameObjects: one lit lamp with its glow; place a copy at each of led0..led5 (drawn here at led0)",
     }
+    live, spent = G.round_and_case(D, 420, 318, ROUND, BRASS, COPPER, outline_w=2, tip="#1f2226")
+    G.thrown_sprites(gun, spent, live, "Bullet.template: a spent case, thrown from the ejection chute under the receiver",
+                     "a live round (the belt's round drawn loose)")
     gun.build_markers = lambda: _markers(gun)
     return gun
 
 
 def _markers(gun):
-    bc = gun.centre("magazine")
     tc = gun.centre("trigger")
     gun.markers = {
         "triggerRest": (tc, "G13Trigger.rectStart: thumb trigger at rest"),
         "triggerPressed": ((tc[0] + TRIGGER_TRAVEL, tc[1]), f"G13Trigger.rectEnd: pressed, {TRIGGER_TRAVEL} units forward"),
-        "magSeated": (bc, "G13Container.rectEnd: tray seated under the feed"),
-        "magOut": ((bc[0], bc[1] + BOX_DROP), f"G13Container.rectStart: tray and belt out, {BOX_DROP} units down; its place when the gun is shown"),
+        **G.drop_markers(gun, "G13Container", BOX_DROP, "tray (with the belt)"),
         "leverPin": (LEVER_PIN, "charging lever pivot"),
         "safetyPin": (SAFETY_PIN, "safety switch pivot"),
         "ejectionPort": ((470, 324), "Bullet.template's place: the ejection chute under the receiver (cases drop straight down)"),
         "muzzle": ((1378, BORE_Y), "Effect.rectSpawn / flame root on the bore axis past the flash hider"),
-        "shellLandMin": ((380, 760), "Bullet.min: left end of the landing strip (x range; y is the floor)"),
-        "shellLandMax": ((560, 760), "Bullet.max: right end of the landing strip"),
+        **G.landing_strip(380, 560),
     }
     for i, p in enumerate(LEDS):
         gun.markers[f"led{i}"] = (p, f"G13Light.gameObjects[{i}]: lamp {i} of the strip, rear to front")

@@ -204,12 +204,6 @@ def slider():
     return "".join(out)
 
 
-def spent_shell():
-    return G.bottleneck_case(D, 590, 310, ROUND["dia"], ROUND["case_len"], BRASS, outline_w=1.8, spent=True)
-
-
-def live_round():
-    return G.bottleneck_round(D, 590, 310, ROUND["length"], ROUND["dia"], ROUND["case_len"], BRASS, COPPER, outline_w=1.8)
 
 
 def build():
@@ -223,41 +217,33 @@ def build():
         Part("armingHandle", arming_handle(), note="G15Ammo.rectAmmo: arming handle forward; slides straight back (-x) to handleBack"),
         Part("slider", slider(), note="G15Lock1.rectAmmo: arming slide switch at its rear end (xEnd, locked); slides forward to sliderOn"),
     ]
-    gun.extra_sprites = [("barrelsTurn1", barrels_turned(1)), ("barrelsTurn2", barrels_turned(2)), ("barrelGlow", barrel_glow()),
-                         ("shell", spent_shell()), ("cartridge", live_round())]
+    gun.extra_sprites = [("barrelsTurn1", barrels_turned(1)), ("barrelsTurn2", barrels_turned(2)), ("barrelGlow", barrel_glow())]
     gun.sprite_notes = {
         "barrelsTurn1": "the barrel cluster turned 20 degrees about its axis (same size and place as the barrels part): with barrelsTurn2, frames of the spin",
         "barrelsTurn2": "the cluster turned 40 degrees (the next frame is the barrels part again: six barrels repeat every 60)",
         "barrelGlow": "Light.imgLight: heat glow over the muzzles, flashed on each shot; at its drawn place",
-        "shell": "Bullet.template: a spent case thrown out under the feeder",
-        "cartridge": "the live round thrown by a rack (Bullet.Reload)",
     }
+    live, spent = G.round_and_case(D, 590, 310, ROUND, BRASS, COPPER)
+    G.thrown_sprites(gun, spent, live, "Bullet.template: a spent case thrown out under the feeder")
     gun.build_markers = lambda: _markers(gun)
     return gun
 
 
 def _markers(gun):
-    bc = gun.centre("magazine")
-    hc = gun.centre("armingHandle")
     sc = gun.centre("slider")
     gun.markers = {
-        "handleRest": (hc, "G15Ammo.rectDefault: arming handle forward"),
-        "handleBack": ((hc[0] - HANDLE_TRAVEL, hc[1]), f"G15Ammo.xStart: fully back ({HANDLE_TRAVEL} units), the slot's rear end"),
-        "handleFront": (hc, "G15Ammo.xEnd: the drag's forward limit (the rest centre)"),
+        **G.travel_markers(gun, "armingHandle", HANDLE_TRAVEL, "G15Ammo", what="arming handle forward", back=", the slot's rear end"),
         "sliderOff": (sc, "G15Lock1.xEnd: arming switch back, locked (its place when the gun is shown, and after every box move)"),
         "sliderOn": ((sc[0] + SLIDER_TRAVEL, sc[1]), f"G15Lock1.xStart: switch forward ({SLIDER_TRAVEL} units), uncovering the red mark: unlocked"),
-        "magSeated": (bc, "G15Container.rectEnd: box docked under the feeder"),
-        "magOut": ((bc[0], bc[1] + BOX_DROP), f"G15Container.rectStart: box out, {BOX_DROP} units down; its place when the gun is shown"),
+        **G.drop_markers(gun, "G15Container", BOX_DROP, "ammunition box"),
         "rotorCentre": (ROTOR_C, "the rotor's pivot (its centre)"),
         "ejectionPort": ((606, 318), "Bullet.template's place: under the feeder, where the cases leave"),
         "muzzle": ((CLUSTER_X1 + 6, AXIS_Y), "Effect.rectSpawn / flame root at the front of the cluster (the firing barrel is the top one)"),
         "muzzleTop": ((CLUSTER_X1 + 6, AXIS_Y - CLUSTER_R), "the top barrel's muzzle, for a flame offset from the axis"),
         "triggerPin": (TRIGGER_PIN, "trigger pivot"),
-        "shellLandMin": ((420, 760), "Bullet.min: left end of the landing strip (x range; y is the floor)"),
-        "shellLandMax": ((620, 760), "Bullet.max: right end of the landing strip"),
+        **G.landing_strip(420, 620),
     }
-    gun.angle("triggerRest", 0, "G15Trigger: trigger at rest")
-    gun.angle("triggerPulled", -45, "G15Trigger pulls to -45 (fixed by the class)")
+    G.pulled_trigger(gun, "G15Trigger")
     gun.angle("rotorSpin", 255, "G15Lock.Animation: the rotor turns +255 (relative) over 1.25 s; the spokes repeat every 60")
     gun.angle("clusterFrameStep", 20, "barrels, barrelsTurn1, barrelsTurn2: 20 degrees apart about the cluster's axis")
     gun.paths = {"shell": ([(606, 318), (640, 380), (560, 760)], "a case's fall: out under the feeder, down and back")}

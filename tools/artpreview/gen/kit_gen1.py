@@ -475,3 +475,57 @@ def belt_parts(prefix, points, n, pitch, draw_round, note):
     for i, ((px, py), _) in enumerate(place_along(points, n, pitch)):
         parts.append(Part(f"{prefix}{i:02d}", draw_round(px, py, i), note=note.format(i=i)))
     return parts
+
+
+# ---------------------------------------------------------------------------------------------
+# Markers and angles that several guns share.
+
+def travel_markers(gun, part, travel, owner, names=("handleRest", "handleBack", "handleFront"), what="handle forward", back=""):
+    """Rest, back and front markers of a part dragged straight back by `travel` (a slide's
+    rectDefault, xStart and xEnd). The front limit is the rest centre, so a drag never pulls
+    the part forward of where it rests."""
+    c = gun.centre(part)
+    rest, back_name, front = names
+    return {
+        rest: (c, f"{owner}.rectDefault: {what} (centre of the {part} sprite)"),
+        back_name: ((c[0] - travel, c[1]), f"{owner}.xStart: fully back ({travel} units){back}"),
+        front: (c, f"{owner}.xEnd: the drag's forward limit (the rest centre)"),
+    }
+
+
+def drop_markers(gun, owner, drop, what="magazine"):
+    """Seated and out markers of a store that moves straight down out of the gun."""
+    c = gun.centre("magazine")
+    return {
+        "magSeated": (c, f"{owner}.rectEnd: {what} seated"),
+        "magOut": ((c[0], c[1] + drop), f"{owner}.rectStart: {what} out, {drop} units straight down; its place when the gun is shown"),
+    }
+
+
+def landing_strip(x0, x1, y=760):
+    """The x range where thrown cases land (Bullet.min/max), behind the gun."""
+    return {
+        "shellLandMin": ((x0, y), "Bullet.min: left end of the landing strip (x range; y is the floor)"),
+        "shellLandMax": ((x1, y), "Bullet.max: right end of the landing strip (cases fall behind the gun, away from the muzzle)"),
+    }
+
+
+def pulled_trigger(gun, owner):
+    """The trigger's two angles: the first-generation triggers all pull to -45."""
+    gun.angle("triggerRest", 0, f"{owner}: trigger at rest")
+    gun.angle("triggerPulled", -45, f"{owner} pulls to -45 (fixed by the class); the blade stays inside the guard")
+
+
+def thrown_sprites(gun, shell, cartridge, shell_note, cartridge_note="the live round thrown out by a rack (Bullet.Reload)"):
+    """The spent case and live round that the shell ejector throws, as loose sprites."""
+    gun.extra_sprites += [("shell", shell), ("cartridge", cartridge)]
+    gun.sprite_notes["shell"] = shell_note
+    gun.sprite_notes["cartridge"] = cartridge_note
+
+
+def round_and_case(defs, x, cy, rnd, brass, jacket, outline_w=1.8, tip=None):
+    """A rifle round and its fired case at the same place (rnd: length, dia, case_len), for a
+    gun's cartridge and shell sprites."""
+    live = bottleneck_round(defs, x, cy, rnd["length"], rnd["dia"], rnd["case_len"], brass, jacket, outline_w=outline_w, tip=tip)
+    spent = bottleneck_case(defs, x, cy, rnd["dia"], rnd["case_len"], brass, outline_w=outline_w, spent=True)
+    return live, spent
