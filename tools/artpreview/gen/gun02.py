@@ -71,7 +71,7 @@ def stock():
     out.append(K.outlined(K.rounded_poly([(210, 262), (282, 250), (290, 258), (222, 276)], 4), "#33373c", 2.5))
     out.append(serrations(226, 272, 256, 266, 6, dark="#0d0e10", sw=2, light_op=0.2))
     # QD sling socket
-    out.append(K.circle(170, 246, 10, fill="#3d4248", stroke=O, sw=2.5) + K.circle(170, 246, 4.5, fill=DARK))
+    out.append(K.circle(112, 332, 10, fill="#3d4248", stroke=O, sw=2.5) + K.circle(112, 332, 4.5, fill=DARK))
     # rubber butt pad with grooves
     pad = K.rounded_poly([(46, 170), (74, 172), (74, 378), (46, 384)], [8, 2, 2, 8])
     out.append(K.outlined(pad, RUBBER))

@@ -5,7 +5,7 @@ bipod, and an olive belt box under the receiver with the linked belt hanging fro
 it; the last 37 rounds of the belt are each their own sprite. Drawn in the 1400x650 gun
 rectangle (y down), muzzle to the right."""
 import svgkit as K
-from gunkit import Part, pin, serrations
+from gunkit import Part, coil, pin, serrations
 import kit_gen1 as G
 
 D = K.Defs("g08")
@@ -102,6 +102,7 @@ def receiver():
     out.append(K.outlined(K.rrect(560, 200, 230, 8, 2), "#7b838c", 2))
     # handle slot along the side, and the stamped reinforcing rib
     out.append(K.path(K.rrect(690, 256, 166, 12, 6), fill="#0d0f11", stroke=DARK, sw=2))
+    out.append(coil(698, 812, 258, 266, step=7, metal="#8d959e"))          # the handle's return spring in the slot
     out.append(G.hl(348, 246, 540, 246, 2, 0.4, "#0c0d10") + G.hl(348, 249, 540, 249, 1.4, 0.2))
     for rx in (350, 372, 394):
         out.append(G.rivet(rx, 228, 5) + G.rivet(rx, 278, 5))

@@ -7,7 +7,7 @@ its hot muzzles. Drawn in the 1400x650 gun rectangle (y down), muzzle to the rig
 import math
 
 import svgkit as K
-from gunkit import Part, pin, serrations
+from gunkit import Part, coil, pin, serrations
 import kit_gen1 as G
 
 D = K.Defs("g14")
@@ -162,6 +162,7 @@ def housing():
     out.append(K.outlined(gh, HOUSING))
     out.append(G.hl(436, 168, 640, 168, 2.5, 0.3))
     out.append(K.path(K.rrect(448, 178, 170, 14, 7), fill="#0d0f11", stroke=DARK, sw=2))      # arming-handle slot
+    out.append(coil(456, 586, 181, 189, step=7, metal="#8d959e"))                                # its return spring
     out.append(pin(460, 228, 6, PINMETAL) + pin(626, 228, 6, PINMETAL))
     # feeder on the side, the belt goes up into it from the box
     fd = K.rounded_poly([(566, 238), (646, 238), (650, 246), (650, 318), (566, 318)], 5)
