@@ -47,6 +47,19 @@ class TutorialView:
     def __getattr__(self, name):
         return getattr(self._gun, name)
 
+    # write_tutorial records the step keys on the gun it is handed and rewrites its layout: both
+    # belong to the real gun, not to this view.
+    @property
+    def tutorial_keys(self):
+        return self._gun.tutorial_keys
+
+    @tutorial_keys.setter
+    def tutorial_keys(self, keys):
+        self._gun.tutorial_keys = keys
+
+    def write_layout(self):
+        self._gun.write_layout()
+
     def whole_body(self, overrides=None):
         o = dict(overrides or {})
         t = o.pop("magazine", None)
