@@ -32,6 +32,7 @@ public class GunsWindowTests
     private const double Loaded = 14.9;
     private const double MidShot = 15.05;
     private const double End = 17.6;
+    private const double Settled = 18.5;
 
     private static string Script(Gun gun)
     {
@@ -85,6 +86,19 @@ public class GunsWindowTests
         return shown;
     }
 
+    /// <summary>The readiness the dump gives for the gun on screen: a pull fires a chambered round from a seated magazine.</summary>
+    private static void AssertReady(JsonElement shown, Gun gun, int rounds, string when)
+    {
+        var r = shown.GetProperty("readiness");
+        Assert.True(r.GetProperty("wouldFire").GetBoolean(), $"{gun.Name} {when}: readiness {r}");
+        Assert.True(r.GetProperty("chambered").GetBoolean(), $"{gun.Name} {when}: readiness {r}");
+        Assert.Equal(rounds, r.GetProperty("rounds").GetInt32());
+        Assert.Equal(gun.Capacity, r.GetProperty("capacity").GetInt32());
+        Assert.Equal("in", r.GetProperty("store").GetString());
+        Assert.Equal("SEMI", r.GetProperty("mode").GetString());
+        Assert.Equal(0, r.GetProperty("blockers").GetArrayLength());
+    }
+
     private static int Reports(JsonDocument state, Gun gun) =>
         state.RootElement.GetProperty("recentSounds").EnumerateArray().Count(s => s.GetString() == gun.Report);
 
@@ -107,6 +121,7 @@ public class GunsWindowTests
             Assert.Equal(gun.Capacity, loaded);
             Assert.Equal($"{gun.Capacity}/{gun.Capacity}", shown.GetProperty("hud").GetString());
             Assert.Equal(0, Reports(state, gun));
+            AssertReady(shown, gun, gun.Capacity, "loaded");
         }
 
         using (var state = Play(dir, gun, "fired", End, 0.016, MidShot, mute: true))
@@ -115,6 +130,7 @@ public class GunsWindowTests
             Assert.Equal(loaded - 3, shown.GetProperty("curBullet").GetInt32());
             Assert.Equal($"{loaded - 3}/{gun.Capacity}", shown.GetProperty("hud").GetString());
             Assert.True(Reports(state, gun) == 3, $"{gun.Name}: recent sounds {state.RootElement.GetProperty("recentSounds")}, expected three {gun.Report}");
+            AssertReady(shown, gun, loaded - 3, "after three shots");
         }
 
         // Ahead of the muzzle, where the flame plays: plain background while the gun is at rest,
@@ -125,6 +141,24 @@ public class GunsWindowTests
         var shot = FireShare(Picture.Load(dir.File("fired.png")), x0, y0, x1, y1);
         Assert.True(rest < 0.002, $"{gun.Name}: {rest:P1} of the area ahead of the muzzle looks like fire before any shot");
         Assert.True(shot > 0.04, $"{gun.Name}: only {shot:P1} of the area ahead of the muzzle looks like fire {MidShot - Shots[0]:0.00} s after the shot");
+    }
+
+    [WindowTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void GunIsBackAtItsRestPlaceAfterTheShots(int id)
+    {
+        var gun = Guns[id];
+        using var dir = new TempFolder();
+        Play(dir, gun, "rest", Loaded, 0.016, Loaded, mute: true).Dispose();
+        Play(dir, gun, "settled", Settled, 0.016, Settled, mute: true).Dispose();
+
+        // Frame, grip, trigger guard and seated magazine: nothing there moves between shots but the
+        // recoil, which must have brought the gun home (the hammer and the slide's top are left out).
+        var (mx, my) = gun.Muzzle;
+        var (x0, y0, x1, y1) = (mx - 445, my + 90, mx - 178, my + 250);
+        var moved = Picture.Load(dir.File("settled.png")).ShareDiffering(Picture.Load(dir.File("rest.png")), x0, y0, x1, y1);
+        Assert.True(moved < 0.01, $"{gun.Name}: {moved:P1} of the frame and grip differ from the rest picture {Settled - Shots[^1]:0.0} s after the last shot");
     }
 
     [AudioTheory]

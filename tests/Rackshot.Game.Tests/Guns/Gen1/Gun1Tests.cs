@@ -413,13 +413,15 @@ public class Gun1Tests
     {
         using var r = new GunRig(Template);
         Load(r);
-        r.Tap("Hammer");
         r.Key(GunButton.Shot);
-        r.Drag("Trigger", new Vector2(-40, 0), steps: 1, release: false);
+        r.Tap("Hammer");
+        r.Wait(0.5);
+        // Put away mid-move: the slide going back, the magazine setting off, the trigger stepping
+        // back under the finger, the hammer falling.
         r.Press(GunButton.Reload);
-        // Mid-move: the magazine sets off, the hammer swings, the slide is going back.
         r.Key(GunButton.Magazine);
-        r.Host.Step(3);
+        r.Drag("Trigger", new Vector2(-40, 0), steps: 1, release: false);
+        r.Tap("Hammer");
 
         r.PutAway();
         r.Show();

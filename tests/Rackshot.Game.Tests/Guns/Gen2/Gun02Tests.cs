@@ -64,6 +64,7 @@ public class Gun02Tests
     {
         using var r = Rig();
         Assert.Equal("no magazine, safety on, chamber empty", r.ReadyText);
+        Assert.False(Chamber(r).SceneObject.ActiveSelf, "a round shows in the chamber of the gun as it is shown");
         var steps = new List<GunStep>
         {
             new("swipes the magazine up once", g => g.Swipe(Magazine, SwipeDir.Up), "0/15", ["g01_mag_in"], 0, Ready: "no magazine, safety on, chamber empty"),
