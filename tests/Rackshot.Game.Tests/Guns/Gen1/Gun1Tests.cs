@@ -443,6 +443,27 @@ public class Gun1Tests
     }
 
     [Fact]
+    public void CaseHeadAtTheBreechShowsOnlyWhileARoundIsChambered()
+    {
+        using var r = new GunRig(Template);
+        bool Shown(GunRig g) => g.Part<Rackshot.Engine.Ui.Image>("CaseHead").Enabled;
+        GunStep Row(string does, Action<GunRig> act, bool shown) =>
+            new(does, act, Advert: null, Check: g => Assert.True(shown == Shown(g), $"after the player {does}: the case head is {(Shown(g) ? "shown" : "hidden")}"));
+
+        r.Play([
+            Row("looks at the unloaded gun", _ => { }, false),
+            Row("seats the magazine", g => { g.Key(GunButton.Magazine); g.Key(GunButton.Magazine); }, false),
+            Row("racks the slide", Rack, true),
+            Row("fires six", g => { for (var i = 0; i < 6; i++) g.Key(GunButton.Shot); }, true),
+            Row("fires the last round", g => g.Key(GunButton.Shot), false),
+            Row("closes the advert", g => g.CloseAdvertIfShowing(), false),
+            Row("takes the magazine out and seats a full one", g => { for (var i = 0; i < 3; i++) g.Key(GunButton.Magazine); }, false),
+            Row("racks again", Rack, true),
+            Row("puts the gun away and shows it again", g => { g.PutAway(); g.Show(); }, false),
+        ]);
+    }
+
+    [Fact]
     public void GunPutAwayHearsNoButtons()
     {
         using var r = new GunRig(Template);

@@ -19,7 +19,7 @@ public class Gun02Tests
     private const string Magazine = "Body/Magazine/Hit";
 
     /// <summary>Canvas units from the slide's rest marker to its pulled-back marker.</summary>
-    private const float SlideTravel = 200f;
+    private const float SlideTravel = 150f;
 
     /// <summary>Screen pixels per world unit in the rig's window.</summary>
     private const float PixelsPerWorldUnit = 54f;
