@@ -24,10 +24,6 @@ internal static class Markers
         return MoveTo(part, to, duration);
     }
 
-    /// <summary>True while <paramref name="part"/> sits on <paramref name="marker"/> (within a hundredth of a unit).</summary>
-    public static bool IsAt(Transform part, Transform marker) =>
-        Vector3.DistanceSquared(part.LocalPosition, InParentOf(part, marker)) < 1e-4f;
-
     /// <summary>Sets the world x only.</summary>
     public static void SetWorldX(Transform part, float x)
     {

@@ -221,15 +221,7 @@ internal sealed class GunRig : IDisposable
     /// </summary>
     public void Drag(string part, Vector2 by, int steps = 8, Vector2 grab = default, bool release = true)
     {
-        var from = ScreenOf(part) + grab;
-        Host.PointerMove(from);
-        Host.PointerDown(from);
-        Host.Step();
-        for (var i = 1; i <= steps; i++)
-        {
-            Host.PointerMove(from + by * i / steps);
-            Host.Step();
-        }
+        PressAndMove(ScreenOf(part) + grab, by, steps);
         if (release) Release();
     }
 
@@ -340,6 +332,13 @@ internal sealed class GunRig : IDisposable
 
     private void Stroke(Vector2 from, Vector2 by, int steps)
     {
+        PressAndMove(from, by, steps);
+        Release();
+    }
+
+    /// <summary>The pointer pressed at <paramref name="from"/> (moved there first, as a mouse is) and moved by <paramref name="by"/> in <paramref name="steps"/> frames.</summary>
+    private void PressAndMove(Vector2 from, Vector2 by, int steps)
+    {
         Host.PointerMove(from);
         Host.PointerDown(from);
         Host.Step();
@@ -348,8 +347,6 @@ internal sealed class GunRig : IDisposable
             Host.PointerMove(from + by * i / steps);
             Host.Step();
         }
-        Host.PointerUp(from + by);
-        Host.Step();
     }
 
     private static RectTransform Rect(string name, Transform parent)
