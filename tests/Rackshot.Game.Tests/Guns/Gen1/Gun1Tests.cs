@@ -416,12 +416,15 @@ public class Gun1Tests
         r.Key(GunButton.Shot);
         r.Tap("Hammer");
         r.Wait(0.5);
-        // Put away mid-move: the slide going back, the magazine setting off, the trigger stepping
-        // back under the finger, the hammer falling.
-        r.Press(GunButton.Reload);
+        // Put away mid-move, each part on its way somewhere other than its rest place: the magazine
+        // going from beside the gun to under the well, the hammer falling, the slide going back, the
+        // trigger stepping back under the finger.
         r.Key(GunButton.Magazine);
-        r.Drag("Trigger", new Vector2(-40, 0), steps: 1, release: false);
+        r.Key(GunButton.Magazine);
         r.Tap("Hammer");
+        r.Press(GunButton.Reload);
+        r.Drag("Trigger", new Vector2(-40, 0), steps: 1, release: false);
+        Assert.False(r.Part<ReloadTrigger>("Hammer").inStart, "the tap did not reach the hammer");
 
         r.PutAway();
         r.Show();

@@ -390,8 +390,10 @@ public class Gun02Tests
         Ready(r);
         Fire(r);
         r.Wait(1.2);
-        // Mid-move: the magazine going out, the slide going back on the reload button.
         r.Swipe(Magazine, SwipeDir.Down);
+        r.Wait(1.2);
+        // Mid-move: the magazine going half in, the slide going back on the reload button.
+        r.Swipe(Magazine, SwipeDir.Up);
         r.Press(GunButton.Reload);
 
         r.PutAway();
