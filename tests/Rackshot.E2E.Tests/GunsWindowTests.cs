@@ -13,7 +13,7 @@ namespace Rackshot.E2E.Tests;
 public class GunsWindowTests
 {
     /// <summary>A gun: its catalogue cell, what the dump calls it, its report, its magazine and the keys that load it before the rack.</summary>
-    private sealed record Gun(int Cell, int Id, string Name, string Report, int Capacity, string[] LoadKeys, (int X, int Y) Muzzle);
+    private sealed record Gun(int Cell, int Id, string Name, string Report, string Click, int Capacity, string[] LoadKeys, (int X, int Y) Muzzle);
 
     // Muzzles at rest, measured once from the templates' Muzzle markers: gun-local (418, 175) and
     // (414, 160) in a container centred 30 canvas units above the centre of the 1920 x 1080 canvas,
@@ -21,9 +21,9 @@ public class GunsWindowTests
     private static readonly Gun[] Guns =
     [
         // M: the magazine from beside the gun to under the well, M: seated.
-        new(0, 0, "Hammer Pistol .45", "g00_shot", 7, ["M", "M"], (919, 223)),
+        new(0, 0, "Hammer Pistol .45", "g00_shot", "g00_trigger", 7, ["M", "M"], (919, 223)),
         // M: half in, M: seated, L: safety off.
-        new(1, 1, "Service Pistol 9mm", "g01_shot", 15, ["M", "M", "L"], (916, 233)),
+        new(1, 1, "Service Pistol 9mm", "g01_shot", "g01_trigger", 15, ["M", "M", "L"], (916, 233)),
     ];
 
     /// <summary>When the shot button is pressed (game seconds); the uneven gaps let the recording show it follows them.</summary>
@@ -99,8 +99,10 @@ public class GunsWindowTests
         Assert.Equal(0, r.GetProperty("blockers").GetArrayLength());
     }
 
-    private static int Reports(JsonDocument state, Gun gun) =>
-        state.RootElement.GetProperty("recentSounds").EnumerateArray().Count(s => s.GetString() == gun.Report);
+    private static int Reports(JsonDocument state, Gun gun) => Heard(state, gun.Report);
+
+    private static int Heard(JsonDocument state, string id) =>
+        state.RootElement.GetProperty("recentSounds").EnumerateArray().Count(s => s.GetString() == id);
 
     private static double FireShare(Picture p, int x0, int y0, int x1, int y1) => p.Share(x0, y0, x1, y1, Picture.IsFire);
 
@@ -131,6 +133,9 @@ public class GunsWindowTests
             Assert.Equal($"{loaded - 3}/{gun.Capacity}", shown.GetProperty("hud").GetString());
             Assert.True(Reports(state, gun) == 3, $"{gun.Name}: recent sounds {state.RootElement.GetProperty("recentSounds")}, expected three {gun.Report}");
             AssertReady(shown, gun, loaded - 3, "after three shots");
+            // Each pull clicks the trigger's own clip; no dry click on a live shot.
+            Assert.Equal(3, Heard(state, gun.Click));
+            Assert.Equal(0, Heard(state, gun.Report.Replace("_shot", "_dry", StringComparison.Ordinal)));
         }
 
         // Ahead of the muzzle, where the flame plays: plain background while the gun is at rest,
