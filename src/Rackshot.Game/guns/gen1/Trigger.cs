@@ -11,10 +11,11 @@ using Rackshot.Engine.UiEvents;
 /// hammer, which never stops a shot; a hammer moved by hand takes the trigger a little way with it.
 /// Pressing the trigger sprite does nothing by itself. Main thread only.
 /// </summary>
-[Requires(nameof(ammo), nameof(reloadTrigger))]
+[Requires(nameof(ammo))]
 public class Trigger : Gen1Trigger
 {
     /// <summary>The hammer.</summary>
+    [Required]
     public ReloadTrigger? reloadTrigger;
 
     /// <summary>True while the trigger rests a little back, following a hammer that was moved by hand.</summary>

@@ -87,7 +87,7 @@ public class PGunAnimation : Component
         Vibration();
         Punch();
         MoveBullet();
-        EventDispatcher.Instance!.Dispatch(EventKey.EventFlash);
+        EventDispatcher.Instance?.Dispatch(EventKey.EventFlash);
     }
 
     /// <summary>The recoil: a short punch of the body backwards and a small turn up, each snapping back.</summary>
