@@ -112,14 +112,24 @@ internal static class ValueBinder
     {
         var values = new Dictionary<string, ValueSpec>(StringComparer.Ordinal);
         foreach (var (name, value) in set) values[name] = value;
+        var named = RequiredByName(type);
         foreach (var f in TemplateFields.Of(type))
         {
-            if (!f.Field.IsDefined(typeof(RequiredAttribute), false)) continue;
+            if (!f.Field.IsDefined(typeof(RequiredAttribute), false) && !named.Contains(f.Name)) continue;
             // A value that was written but faulty has its own error already.
             if (faulted is not null && faulted.Contains(f.Name)) continue;
             if (!values.TryGetValue(f.Name, out var v)) error(prefix + "." + f.Name, "is required but not set");
             else if (v.IsEmpty) error(prefix + "." + f.Name, "is required but empty");
         }
+    }
+
+    /// <summary>Field names that <see cref="RequiresAttribute"/> on the class or its bases marks as required.</summary>
+    private static HashSet<string> RequiredByName(Type type)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var a in type.GetCustomAttributes(typeof(RequiresAttribute), inherit: true))
+            names.UnionWith(((RequiresAttribute)a).Fields);
+        return names;
     }
 
     public static string UnknownField(Type type, string name)
