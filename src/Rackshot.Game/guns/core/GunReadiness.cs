@@ -94,6 +94,7 @@ public sealed class GunReadiness
         GunBlocker.CylinderOpen => "cylinder open",
         GunBlocker.ActionOpen => "action open",
         GunBlocker.LeverNotSet => "lever not set",
+        GunBlocker.NotSpunUp => "barrels not spun up",
         _ => b.ToString(),
     };
 

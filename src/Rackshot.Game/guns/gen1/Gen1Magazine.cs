@@ -64,6 +64,7 @@ public abstract class Gen1Magazine : BulletBase, IPartReadiness
     {
         UpdateBullet(-1, false);
         Locked = Curbullet <= 0;
+        Taken();
         if (Curbullet <= 0) Emptied();
     }
 
@@ -79,6 +80,7 @@ public abstract class Gen1Magazine : BulletBase, IPartReadiness
         if (Slide is { } slide) slide.Locked = true;
         UpdateBullet(seated ? Totalbullet : 0, true);
         place.Sound?.PlaySound();
+        Moving(seated);
         // A move during a running move starts from wherever the sprite is; the newer tween wins.
         sMove = Tween.Sequence();
         if (rectContainer is not null && place.Marker is not null) sMove.Append(Markers.MoveTo(rectContainer, place.Marker, MoveTime));
@@ -87,7 +89,7 @@ public abstract class Gen1Magazine : BulletBase, IPartReadiness
     }
 
     /// <summary>Back at the start, empty, at once; a move still running from the last showing is stopped. Announces 0.</summary>
-    public void Poolling()
+    public virtual void Poolling()
     {
         sMove.Kill();
         if (rectContainer is not null && rectStart is not null)
@@ -111,6 +113,16 @@ public abstract class Gen1Magazine : BulletBase, IPartReadiness
 
     /// <summary>False when the gun does not let the magazine move now; the member plays its refusal.</summary>
     protected virtual bool CanMove() => true;
+
+    /// <summary>As a move starts, after its sound: what else the gun does when its store goes in or out.</summary>
+    protected virtual void Moving(bool seated)
+    {
+    }
+
+    /// <summary>A shot has taken its bullet (the count is announced and the store locked if empty), before <see cref="Emptied"/>.</summary>
+    protected virtual void Taken()
+    {
+    }
 
     /// <summary>After a move has ended; the default jolts the body when the magazine was seated.</summary>
     protected virtual void AfterMove(bool seated)

@@ -161,12 +161,18 @@ public abstract class Gen1Trigger : TriggerBase, IDragHandler, IPointerUpHandler
 
     public void Fill(GunReadiness readiness)
     {
+        DescribeParts(readiness);
+        if (IsAutomatic && readiness.Mode == FireMode.Semi) readiness.Mode = FireMode.Auto;
+        AddBlockers(readiness);
+    }
+
+    /// <summary>What the gun's parts know of its readiness, the store first; members add the parts the family does not hold.</summary>
+    protected virtual void DescribeParts(GunReadiness readiness)
+    {
         (bulletContainer as IPartReadiness)?.Describe(readiness);
         (ammo as IPartReadiness)?.Describe(readiness);
         (gunLock as IPartReadiness)?.Describe(readiness);
         Hammer?.Describe(readiness);
-        if (IsAutomatic && readiness.Mode == FireMode.Semi) readiness.Mode = FireMode.Auto;
-        AddBlockers(readiness);
     }
 
     /// <summary>
@@ -259,7 +265,8 @@ public abstract class Gen1Trigger : TriggerBase, IDragHandler, IPointerUpHandler
         return a > 180f ? a - 360f : a;
     }
 
-    private void KillMoves()
+    /// <summary>Stops the trigger's running animation and every tween of its sprite.</summary>
+    protected void KillMoves()
     {
         sTrigger.Kill();
         if (rect is not null) Tween.Kill(rect);
