@@ -34,6 +34,9 @@ internal sealed class GunRig : IDisposable
     });
 
     public readonly HeadlessHost Host;
+
+    /// <summary>What the gun's sounds asked of the audio device: the voices playing, looping or paused now.</summary>
+    public readonly RecordingAudioBackend Audio = new();
     public readonly SceneObject Template;
     public readonly List<BulletInfo> Counts = new();
     public readonly List<HapticKind> Haptics = new();
@@ -55,7 +58,7 @@ internal sealed class GunRig : IDisposable
     public GunRig(string template, Action<DataSetting>? settings = null, bool counterMarksEmpty = true)
     {
         Host = new HeadlessHost(fixedStep: 1.0 / 60.0, width: 1920, height: 1080);
-        Host.Engine.Services.Register<IAudioBackend>(new RecordingAudioBackend());
+        Host.Engine.Services.Register<IAudioBackend>(Audio);
         Host.Engine.Services.Register<IHaptics>(new HapticsLog(Haptics));
 
         data = new DataContainer { Name = "data/DataContainer.json", DataPlayer = DataWorld.DefaultRecord() };
