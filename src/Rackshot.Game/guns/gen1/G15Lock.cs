@@ -6,7 +6,7 @@ using Rackshot.Engine.Tweening;
 /// The spinning barrel cluster of the Rotary Minigun, seen as its face-on drive rotor (<see cref="rect"/>):
 /// locked (not spun up) when the gun is shown. A spin (seating the box, a tap or a down swipe on the
 /// rotor) plays <see cref="LockBase.sound"/>, unlocks it and turns the rotor on by 255° over 1.25 s, then
-/// holds for 1.25 s; <see cref="SetLock"/> sets the lock with its sound and holds as long. A new spin
+/// holds for 1.25 s; <see cref="SetLock"/> sets the lock and holds as long. A new spin
 /// takes over from wherever the last one has turned the rotor. Main thread only.
 /// </summary>
 public class G15Lock : LockBase
@@ -46,9 +46,12 @@ public class G15Lock : LockBase
         Spin(SpinAngle);
     }
 
+    /// <summary>Sets the lock, with its sound only when that changes it (taking the box out of spun-up barrels is silent).</summary>
     public override void SetLock(bool status)
     {
-        base.SetLock(status);
+        var changes = locked != status;
+        locked = status;
+        if (changes) sound?.PlaySound();
         Spin(0);
     }
 

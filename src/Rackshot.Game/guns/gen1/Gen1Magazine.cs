@@ -81,8 +81,10 @@ public abstract class Gen1Magazine : BulletBase, IPartReadiness
         UpdateBullet(seated ? Totalbullet : 0, true);
         place.Sound?.PlaySound();
         Moving(seated);
-        // A move during a running move starts from wherever the sprite is; the newer tween wins.
+        // A move during a running move starts from wherever the sprite is; the newer tween wins. Every
+        // move's sequence is the sprite's, so that a showing of the gun stops the earlier ones too.
         sMove = Tween.Sequence();
+        if (rectContainer is not null) sMove.SetTarget(rectContainer);
         if (rectContainer is not null && place.Marker is not null) sMove.Append(Markers.MoveTo(rectContainer, place.Marker, MoveTime));
         sMove.OnComplete(seated ? Seated : Moved);
         if (index >= places.Length) index = 0;
