@@ -3,6 +3,7 @@ using Norrik;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Randomness;
 using Rackshot.Engine.Tweening;
+using Rackshot.Engine.Ui;
 
 /// <summary>
 /// Throws cases and cartridges out of the gun: a spent case on every shot (<see cref="Shoot"/>),
@@ -45,7 +46,7 @@ public class Bullet : BulletBase
         if (copy is null) return;
         sound?.PlaySound();
         var t = copy.Transform;
-        var end = new Vector3(LandingX(min, max), LandY, 0);
+        var end = new Vector3(Landing(min, max), LandY, 0);
         Tween.Sequence()
             .Append(t.TweenJump(end, Rng.Range(15, 19), 1, Flight))
             .Join(t.TweenLocalRotate(new Vector3(0, 0, Rng.Range(-720, 720)), Flight))
@@ -62,7 +63,7 @@ public class Bullet : BulletBase
         var copy = Throw();
         if (copy is null) return;
         var t = copy.Transform;
-        var end = new Vector3(LandingX(min1, max1), LandY, 0);
+        var end = new Vector3(Landing(min1, max1), LandY, 0);
         var height = random ? Rng.Range(15, 19) : 7;
         Tween.Sequence()
             .Append(t.TweenJump(end, height, 1, Flight))
@@ -103,8 +104,20 @@ public class Bullet : BulletBase
             });
     }
 
-    /// <summary>A random landing x between the bounds (both included), truncated towards zero.</summary>
-    private static float LandingX(float from, float to) => (int)Rng.Range(from, to);
+    /// <summary>
+    /// A random landing x between the bounds (both included), truncated towards zero. The bounds are
+    /// world x for the gun drawn at the centre of the screen, unzoomed and unmirrored; they are carried
+    /// over to where the gun is hung and how it is drawn, so the cases land behind it whichever way it
+    /// faces, and as far again when it is zoomed.
+    /// </summary>
+    private float Landing(float from, float to)
+    {
+        float x = (int)Rng.Range(from, to);
+        var frame = GetComponentInParent<GunBase>()?.Transform.Parent;
+        var canvas = GetComponentInParent<Canvas>()?.Transform;
+        if (frame is null || canvas is null || canvas.LossyScale.X == 0) return x;
+        return frame.Position.X + x * frame.LossyScale.X / canvas.LossyScale.X;
+    }
 
     private SceneObject? Throw()
     {

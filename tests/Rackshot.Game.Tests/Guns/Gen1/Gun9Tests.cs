@@ -147,6 +147,33 @@ public class Gun9Tests
         Assert.Equal(0, RoundsDrawn(r));
     }
 
+    public static TheoryData<bool, float> Views => new() { { false, 1f }, { true, 1f }, { false, 2f }, { true, 2f }, { true, 1.3f } };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void CasesFallAwayFromTheMuzzleWhicheverWayTheGunFacesAtEveryZoom(bool mirrored, float zoom)
+    {
+        using var r = new GunRig(Template, s => s.BulletUnlimited = true);
+        if (mirrored) r.Mirror();
+        r.Zoom(zoom);
+        var port = r.Find("Markers/EjectionPort").Position.X;
+        var muzzle = r.Find("Markers/Muzzle").Position.X;
+        var ejector = r.Find("Ejector");
+        var template = r.Find("Ejector/Shell").SceneObject;
+        // Seated, so that the unlimited bullets' empty belt asks for no advert in front of the gun.
+        r.Key(GunButton.Magazine);
+
+        for (var shot = 0; shot < 5; shot++)
+        {
+            r.Tap("Trigger");
+            var thrown = ejector.Children.Single(c => c.SceneObject.ActiveSelf && c.SceneObject != template);
+            r.Wait(0.4);
+            // Landing x is truncated to whole world units of the unzoomed gun: give or take one of those.
+            var behind = (thrown.Position.X - port) * MathF.Sign(port - muzzle);
+            Assert.True(behind > -zoom, $"shot {shot}: the case landed at x {thrown.Position.X}, {-behind} units from the port {port} towards the muzzle {muzzle}");
+        }
+    }
+
     [Fact]
     public void UnlimitedBulletsFireWithoutABeltButNotWithTheCoverOpen()
     {
