@@ -65,7 +65,8 @@ public class KeyGuideWindowTests
 
         using var dir = new TempFolder();
         var data = dir.File("data");
-        Directory.CreateDirectory(data);
+        // Guns past the first two are locked for a new player; --gun takes only unlocked ones.
+        PlayerRecord.EveryGunUnlocked(data);
         File.WriteAllText(Path.Combine(data, "ads.json"), """{ "autoClose": 1 }""");
         var dump = dir.File("state.json");
         var run = Rackshot.Run(["--data-dir", data, "--gun", id.ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--window", "1280x720",

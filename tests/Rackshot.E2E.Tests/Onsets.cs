@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Rackshot.E2E.Tests;
+
+/// <summary>
+/// Where sounds start in a recording: the RMS of a 10 ms window every 5 ms, and an onset wherever a
+/// window is at least 1.6 times the quietest of the 40 ms before it and at least 0.35 of the loudest
+/// window, at most one every 60 ms. Short windows keep the shots of a ten-a-second burst apart; the
+/// rise against what came just before finds a report over a running motor or the tail of the last one.
+/// </summary>
+internal sealed class Onsets
+{
+    public const double Hop = 0.005;
+    private const double Window = 0.01;
+    private const int Back = 8;
+
+    private readonly double[] values;
+
+    public Onsets(float[] samples, int rate)
+    {
+        var hop = (int)(rate * Hop);
+        var window = (int)(rate * Window);
+        var sums = new double[samples.Length + 1];
+        for (var i = 0; i < samples.Length; i++) sums[i + 1] = sums[i] + samples[i] * (double)samples[i];
+        var count = Math.Max(0, (samples.Length - window) / hop);
+        values = new double[count];
+        for (var k = 0; k < count; k++) values[k] = Math.Sqrt((sums[k * hop + window] - sums[k * hop]) / window);
+        Loudest = values.Length == 0 ? 0 : values.Max();
+        var all = new List<(double Time, double Level)>();
+        var last = double.NegativeInfinity;
+        for (var k = Back; k < values.Length; k++)
+        {
+            var t = k * Hop;
+            var before = values.AsSpan(k - Back, Back).ToArray().Min();
+            if (values[k] < 0.35 * Loudest || values[k] < 1.6 * before || t - last <= 0.06) continue;
+            all.Add((t, values[k]));
+            last = t;
+        }
+        All = all;
+    }
+
+    /// <summary>The loudest window's RMS (0–1).</summary>
+    public double Loudest { get; }
+
+    /// <summary>Every onset: its time in the recording and its window's RMS.</summary>
+    public IReadOnlyList<(double Time, double Level)> All { get; }
+
+    /// <summary>The longest run of onsets each <paramref name="interval"/> seconds (give or take 30 %) after the last.</summary>
+    public List<(double Time, double Level)> LongestRegularRun(double interval)
+    {
+        var best = new List<(double Time, double Level)>();
+        var run = new List<(double Time, double Level)>();
+        foreach (var o in All)
+        {
+            if (run.Count > 0 && Math.Abs(o.Time - run[^1].Time - interval) > 0.3 * interval) run = [];
+            run.Add(o);
+            if (run.Count > best.Count) best = [.. run];
+        }
+        return best;
+    }
+
+    /// <summary>The RMS of the windows between two times of the recording.</summary>
+    public double RmsBetween(double from, double to)
+    {
+        var a = Math.Clamp((int)(from / Hop), 0, values.Length);
+        var b = Math.Clamp((int)(to / Hop), a, values.Length);
+        if (b == a) return 0;
+        var sum = 0.0;
+        for (var k = a; k < b; k++) sum += values[k] * values[k];
+        return Math.Sqrt(sum / (b - a));
+    }
+
+    public string Describe() =>
+        $"loudest {Loudest:0.000}; onsets " + string.Join(" ", All.Select(o => o.Time.ToString("0.00", CultureInfo.InvariantCulture)));
+}
