@@ -10,28 +10,21 @@ namespace Rackshot.E2E.Tests;
 /// </summary>
 internal sealed class Onsets
 {
-    public const double Hop = 0.005;
-    private const double Window = 0.01;
     private const int Back = 8;
 
-    private readonly double[] values;
+    private readonly Envelope levels;
 
     public Onsets(float[] samples, int rate)
     {
-        var hop = (int)(rate * Hop);
-        var window = (int)(rate * Window);
-        var sums = new double[samples.Length + 1];
-        for (var i = 0; i < samples.Length; i++) sums[i + 1] = sums[i] + samples[i] * (double)samples[i];
-        var count = Math.Max(0, (samples.Length - window) / hop);
-        values = new double[count];
-        for (var k = 0; k < count; k++) values[k] = Math.Sqrt((sums[k * hop + window] - sums[k * hop]) / window);
-        Loudest = values.Length == 0 ? 0 : values.Max();
+        levels = new Envelope(samples, rate, windowSeconds: 0.01, hopSeconds: 0.005);
+        var values = levels.Values;
+        Loudest = levels.Loudest;
         var all = new List<(double Time, double Level)>();
         var last = double.NegativeInfinity;
-        for (var k = Back; k < values.Length; k++)
+        for (var k = Back; k < values.Count; k++)
         {
-            var t = k * Hop;
-            var before = values.AsSpan(k - Back, Back).ToArray().Min();
+            var t = k * levels.Hop;
+            var before = values.Skip(k - Back).Take(Back).Min();
             if (values[k] < 0.35 * Loudest || values[k] < 1.6 * before || t - last <= 0.06) continue;
             all.Add((t, values[k]));
             last = t;
@@ -62,8 +55,9 @@ internal sealed class Onsets
     /// <summary>The RMS of the windows between two times of the recording.</summary>
     public double RmsBetween(double from, double to)
     {
-        var a = Math.Clamp((int)(from / Hop), 0, values.Length);
-        var b = Math.Clamp((int)(to / Hop), a, values.Length);
+        var values = levels.Values;
+        var a = Math.Clamp((int)(from / levels.Hop), 0, values.Count);
+        var b = Math.Clamp((int)(to / levels.Hop), a, values.Count);
         if (b == a) return 0;
         var sum = 0.0;
         for (var k = a; k < b; k++) sum += values[k] * values[k];

@@ -61,11 +61,7 @@ public class G13Trigger : Gen1Trigger, IPointerClickHandler
             .Append(Markers.MoveTo(rect, rectStart, FlickHalf).SetEase(Ease.Linear));
     }
 
-    protected override void DescribeParts(GunReadiness readiness)
-    {
-        base.DescribeParts(readiness);
-        gunLock1?.Describe(readiness);
-    }
+    protected override IPartReadiness? SecondLock => gunLock1;
 
     protected override void AddBlockers(GunReadiness r)
     {

@@ -21,11 +21,7 @@ public class G15Trigger : Gen1Trigger
 
     protected override bool IsAutomatic => true;
 
-    protected override void DescribeParts(GunReadiness readiness)
-    {
-        base.DescribeParts(readiness);
-        g15Lock1?.Describe(readiness);
-    }
+    protected override IPartReadiness? SecondLock => g15Lock1;
 
     protected override void AddBlockers(GunReadiness r)
     {

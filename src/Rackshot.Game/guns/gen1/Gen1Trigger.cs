@@ -79,6 +79,9 @@ public abstract class Gen1Trigger : TriggerBase, IDragHandler, IPointerUpHandler
     /// <summary>The hammer the shot drops, on the guns that have one.</summary>
     protected virtual Gen1Hammer? Hammer => null;
 
+    /// <summary>A second lock the pull consults besides <see cref="gunLock"/> (a charging lever, an arming switch), on the guns that have one.</summary>
+    protected virtual IPartReadiness? SecondLock => null;
+
     /// <summary>
     /// The gesture that ends a drag lets the trigger back; otherwise a tap or a left swipe pulls it.
     /// </summary>
@@ -166,12 +169,13 @@ public abstract class Gen1Trigger : TriggerBase, IDragHandler, IPointerUpHandler
         AddBlockers(readiness);
     }
 
-    /// <summary>What the gun's parts know of its readiness, the store first; members add the parts the family does not hold.</summary>
+    /// <summary>What the gun's parts know of its readiness, the store first.</summary>
     protected virtual void DescribeParts(GunReadiness readiness)
     {
         (bulletContainer as IPartReadiness)?.Describe(readiness);
         (ammo as IPartReadiness)?.Describe(readiness);
         (gunLock as IPartReadiness)?.Describe(readiness);
+        SecondLock?.Describe(readiness);
         Hammer?.Describe(readiness);
     }
 

@@ -12,9 +12,7 @@ public class Gun13Tests
     private const string Lever = "g12_charge";
     private const string Safety = "safety_click";
 
-    private static void Burst(GunRig r) => r.Hold(GunButton.HoldArea, 0.25);
-
-    private static string[] Shots(int n) => [.. Enumerable.Repeat<string[]>([Trig, Shot, "shell_land"], n).SelectMany(s => s)];
+    private static string[] Shots(int n) => GunRig.Times(n, Trig, Shot, "shell_land");
 
     private static void Load(GunRig r)
     {
@@ -32,15 +30,15 @@ public class Gun13Tests
         using var r = new GunRig(Template);
         Assert.Equal(-24f, Angle(r, "ChargeLever"));
         r.Play([
-            new("presses the trigger of the unloaded gun", Burst, "0/100", [Trig], 0, Ready: "safety on, no magazine, lever not set"),
+            new("presses the trigger of the unloaded gun", g => g.Burst(), "0/100", [Trig], 0, Ready: "safety on, no magazine, lever not set"),
             new("taps the tray: seated, full", g => g.Tap("Tray/Magazine"), "100/100", ["rifle_mag_in"], 0, Ready: "safety on, lever not set",
                 Check: g => g.AssertAt("Tray", "Markers/MagSeated")),
             new("presses the reload button: the lever goes to ready", g => g.Key(GunButton.Reload), "100/100", [Lever], 0, Ready: "safety on",
                 Check: g => Assert.Equal(0f, Angle(g, "ChargeLever"))),
-            new("presses while on safe: only the click", Burst, "100/100", [Trig], 0),
+            new("presses while on safe: only the click", g => g.Burst(), "100/100", [Trig], 0),
             new("presses the lock button: safety off", g => g.Key(GunButton.Lock), "100/100", [Safety], 0, Ready: "fires",
                 Check: g => Assert.Equal(-45f, Angle(g, "Safety"))),
-            new("holds the thumb trigger a quarter of a second: three shots", Burst, "97/100", Shots(3), 3, Ready: "fires"),
+            new("holds the thumb trigger a quarter of a second: three shots", g => g.Burst(), "97/100", Shots(3), 3, Ready: "fires"),
             new("holds it until the belt runs out: the reload advert", g => g.Hold(GunButton.HoldArea, 10), "0/100", Flashes: 97, Advert: "reload",
                 Ready: "magazine empty"),
             // The safety was off: the live tray is yanked out, and the safety goes back to safe.
@@ -51,7 +49,7 @@ public class Gun13Tests
             new("presses the reload button: the lever strokes and charges the belt", g => g.Key(GunButton.Reload), "100/100", [Lever], 0, Ready: "safety on",
                 Check: g => Assert.Equal(0f, Angle(g, "ChargeLever"))),
             new("takes the safety off", g => g.Key(GunButton.Lock), "100/100", [Safety], 0, Ready: "fires"),
-            new("fires a burst", Burst, "97/100", Shots(3), 3),
+            new("fires a burst", g => g.Burst(), "97/100", Shots(3), 3),
         ]);
     }
 
@@ -63,7 +61,7 @@ public class Gun13Tests
         r.Play([
             new("swipes the lever left: pulled back", g => g.Swipe("ChargeLever", SwipeDir.Left), "100/100", [Lever], Ready: "lever not set",
                 Check: g => Assert.Equal(42f, Angle(g, "ChargeLever"))),
-            new("presses while it is back: only the click", Burst, "100/100", [Trig], 0),
+            new("presses while it is back: only the click", g => g.Burst(), "100/100", [Trig], 0),
             new("swipes it left again: nothing", g => g.Swipe("ChargeLever", SwipeDir.Left), "100/100", []),
             new("swipes it right: ready", g => g.Swipe("ChargeLever", SwipeDir.Right), "100/100", [Lever], Ready: "fires",
                 Check: g => Assert.Equal(0f, Angle(g, "ChargeLever"))),
@@ -80,13 +78,13 @@ public class Gun13Tests
     {
         using var r = new GunRig(Template, s => s.BulletUnlimited = true);
         r.Play([
-            new("presses the unloaded gun on safe", Burst, "0/100", [Trig], 0, Ready: "safety on"),
+            new("presses the unloaded gun on safe", g => g.Burst(), "0/100", [Trig], 0, Ready: "safety on"),
             new("swipes the safety right: fire", g => g.Swipe("Safety", SwipeDir.Right), "0/100", [Safety], 0, Ready: "fires"),
             // Every shot from the missing tray finds it empty; it is not seated, so nothing drops.
-            new("holds the trigger without tray or lever", Burst, "0/100", Shots(3), 3, "reload", Check: g => g.AssertAt("Tray", "Markers/MagOut")),
+            new("holds the trigger without tray or lever", g => g.Burst(), "0/100", Shots(3), 3, "reload", Check: g => g.AssertAt("Tray", "Markers/MagOut")),
             new("closes the advert if one came up", g => g.CloseAdvertIfShowing(), Advert: null),
             new("swipes the safety left: safe", g => g.Swipe("Safety", SwipeDir.Left), "0/100", [Safety], 0, Ready: "safety on"),
-            new("presses: only the click", Burst, "0/100", [Trig], 0),
+            new("presses: only the click", g => g.Burst(), "0/100", [Trig], 0),
         ]);
     }
 

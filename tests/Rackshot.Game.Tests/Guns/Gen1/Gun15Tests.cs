@@ -22,9 +22,7 @@ public class Gun15Tests
 
     private static void Rack(GunRig r) => r.Hold(GunButton.Reload, 0.2);
 
-    private static void Burst(GunRig r) => r.Hold(GunButton.HoldArea, 0.25);
-
-    private static string[] Shots(int n) => [.. Enumerable.Repeat<string[]>([Trig, Shot, "shell_land"], n).SelectMany(s => s)];
+    private static string[] Shots(int n) => GunRig.Times(n, Trig, Shot, "shell_land");
 
     private static void Load(GunRig r)
     {
@@ -53,15 +51,15 @@ public class Gun15Tests
     {
         using var r = new GunRig(Template);
         r.Play([
-            new("pulls the unloaded gun", Burst, "0/200", [Trig], 0, Ready: "barrels not spun up, no magazine, chamber empty, safety on"),
+            new("pulls the unloaded gun", g => g.Burst(), "0/200", [Trig], 0, Ready: "barrels not spun up, no magazine, chamber empty, safety on"),
             new("taps the box: docked, full; the barrels spin up", g => g.Tap("Magazine"), "200/200", ["rifle_mag_in", SpinUp], 0, Settle: 1.4,
                 Ready: "chamber empty, safety on", Check: g => Assert.Equal(255f, g.Find("Rotor").LocalEulerAngles.Z, 2)),
             new("racks with the reload button: the motor runs", Rack, "200/200", [Back, Home, Motor], 0, Ready: "safety on",
                 Check: g => MotorIs(g, true, "racked")),
-            new("pulls with the switch back: only the click", Burst, "200/200", [Trig], 0),
+            new("pulls with the switch back: only the click", g => g.Burst(), "200/200", [Trig], 0),
             new("slides the switch forward with the lock button: armed", g => g.Key(GunButton.Lock), "200/200", [Switch], 0, Ready: "fires",
                 Check: g => g.AssertAt("Slider", "Markers/SliderOn")),
-            new("holds the trigger a quarter of a second: three shots", Burst, "197/200", Shots(3), 3),
+            new("holds the trigger a quarter of a second: three shots", g => g.Burst(), "197/200", Shots(3), 3),
             new("racks again: a live round flies out, the motor runs on", Rack, "196/200", [Back, Home, "cartridge_land"], 0,
                 Check: g => MotorIs(g, true, "racked again")),
             new("holds the trigger until the belt runs out: the reload advert", g => g.Hold(GunButton.HoldArea, 20), "0/200", Flashes: 196, Advert: "reload",
@@ -71,7 +69,7 @@ public class Gun15Tests
                 Ready: "no magazine, chamber empty, safety on", Check: g => g.AssertAt("Slider", "Markers/SliderOff")),
             new("docks a full box", g => g.Key(GunButton.Magazine), "200/200", ["rifle_mag_in", SpinUp], 0, Settle: 1.4),
             new("racks and arms", g => { Rack(g); g.Key(GunButton.Lock); }, "200/200", [Back, Home, Motor, Switch], 0, Ready: "fires"),
-            new("fires a burst", Burst, "197/200", Shots(3), 3),
+            new("fires a burst", g => g.Burst(), "197/200", Shots(3), 3),
         ]);
     }
 
@@ -80,18 +78,18 @@ public class Gun15Tests
     {
         using var r = new GunRig(Template, s => s.BulletUnlimited = true);
         r.Play([
-            new("pulls the unloaded gun with the switch back", Burst, "0/200", [Trig], 0, Ready: "safety on"),
+            new("pulls the unloaded gun with the switch back", g => g.Burst(), "0/200", [Trig], 0, Ready: "safety on"),
             new("taps the switch: forward", g => g.Tap("Slider"), "0/200", [Switch], 0, Ready: "fires"),
             // Unlimited bullets stand in for the box, the handle and the spin.
-            new("fires without box, handle or spin", Burst, "0/200", Shots(3), 3, "reload"),
+            new("fires without box, handle or spin", g => g.Burst(), "0/200", Shots(3), 3, "reload"),
             new("closes the advert if one came up", g => g.CloseAdvertIfShowing(), Advert: null),
             new("docks the box: the switch goes back", g => g.Key(GunButton.Magazine), "200/200", Settle: 1.4, Ready: "safety on",
                 Check: g => g.AssertAt("Slider", "Markers/SliderOff")),
             new("swipes the switch up: forward", g => g.Swipe("Slider", SwipeDir.Up), "200/200", [Switch], 0, Ready: "fires"),
-            new("fires; the count stays", Burst, "200/200", Shots(3), 3),
+            new("fires; the count stays", g => g.Burst(), "200/200", Shots(3), 3),
             new("takes the box out: the switch goes back again", g => g.Key(GunButton.Magazine), "0/200", Ready: "safety on",
                 Check: g => g.AssertAt("Slider", "Markers/SliderOff")),
-            new("pulls: only the click", Burst, "0/200", [Trig], 0),
+            new("pulls: only the click", g => g.Burst(), "0/200", [Trig], 0),
         ]);
     }
 

@@ -21,10 +21,7 @@ public class Gun9Tests
 
     private static void Rack(GunRig r) => r.Hold(GunButton.Reload, 0.2);
 
-    /// <summary>Held for a quarter of a second: shots at 0, 0.1 and 0.2 s.</summary>
-    private static void Burst(GunRig r) => r.Hold(GunButton.HoldArea, 0.25);
-
-    private static string[] Shots(int n) => [.. Enumerable.Repeat<string[]>([Trig, Shot, "shell_land"], n).SelectMany(s => s)];
+    private static string[] Shots(int n) => GunRig.Times(n, Trig, Shot, "shell_land");
 
     private static void Load(GunRig r)
     {
@@ -42,12 +39,12 @@ public class Gun9Tests
         using var r = new GunRig(Template);
         r.AssertAt("Box", "Markers/MagOut");
         r.Play([
-            new("pulls the unloaded gun", Burst, "0/100", [Trig], 0, Ready: "no magazine, chamber empty"),
+            new("pulls the unloaded gun", g => g.Burst(), "0/100", [Trig], 0, Ready: "no magazine, chamber empty"),
             new("taps the belt box: seated, full", g => g.Tap("Box/Magazine"), "100/100", ["link_rattle"], 0, Ready: "chamber empty",
                 Check: g => g.AssertAt("Box", "Markers/MagSeated")),
-            new("pulls before racking", Burst, "100/100", [Trig], 0),
+            new("pulls before racking", g => g.Burst(), "100/100", [Trig], 0),
             new("racks with the reload button: chambers only", Rack, "100/100", [Back, Home], 0, Ready: "fires"),
-            new("holds the trigger a quarter of a second: a burst of three", Burst, "97/100", Shots(3), 3, Ready: "fires"),
+            new("holds the trigger a quarter of a second: a burst of three", g => g.Burst(), "97/100", Shots(3), 3, Ready: "fires"),
             new("drags the handle back: a live round flies out", g => g.Drag("Handle", PastTheBack), "96/100", [Back, Back, "cartridge_land"], 0),
             new("taps the trigger: one shot", g => g.Tap("Trigger"), "95/100", Shots(1), 1),
             new("holds the trigger until the belt runs out: the reload advert", g => g.Hold(GunButton.HoldArea, 10), "0/100", Flashes: 95, Advert: "reload",
@@ -56,7 +53,7 @@ public class Gun9Tests
                 Check: g => { g.AssertAt("Box", "Markers/MagOut"); Assert.Equal(37, RoundsDrawn(g)); }),
             new("seats a new belt", g => g.Key(GunButton.Magazine), "100/100", ["link_rattle"], 0, Ready: "chamber empty"),
             new("racks it", Rack, "100/100", [Back, Home], 0, Ready: "fires"),
-            new("fires a burst", Burst, "97/100", Shots(3), 3),
+            new("fires a burst", g => g.Burst(), "97/100", Shots(3), 3),
         ]);
     }
 
@@ -71,7 +68,7 @@ public class Gun9Tests
             new("swipes the cover down: unlatched, then swung open", g => g.Swipe("Cover", SwipeDir.Down), "100/100", [Opened, Swung], Ready: "action open",
                 Check: _ => Assert.Equal(-64f, cover.LocalEulerAngles.Z, 2)),
             new("swipes the open cover down: nothing", g => g.Swipe("Cover", SwipeDir.Down), "100/100", []),
-            new("pulls with the cover open: only the click", Burst, "100/100", [Trig], 0),
+            new("pulls with the cover open: only the click", g => g.Burst(), "100/100", [Trig], 0),
             new("taps the box: it knocks and stays", g => g.Tap("Box/Magazine"), "100/100", ["g08_box_knock"], 0,
                 Check: g => g.AssertAt("Box", "Markers/MagSeated")),
             new("racks: no round flies out", Rack, "100/100", [Back, Home], 0),
@@ -80,7 +77,7 @@ public class Gun9Tests
             new("racks: now a round flies out", Rack, "99/100", [Back, Home, "cartridge_land"], 0),
             new("opens it with the lock button and shuts it with an up swipe", g => { g.Key(GunButton.Lock); g.Wait(0.5); g.Swipe("Cover", SwipeDir.Up); },
                 "99/100", [Opened, Swung, Shut], 0, Ready: "fires"),
-            new("fires a burst", Burst, "96/100", Shots(3), 3),
+            new("fires a burst", g => g.Burst(), "96/100", Shots(3), 3),
         ]);
     }
 
@@ -181,12 +178,12 @@ public class Gun9Tests
         Assert.Equal("fires", r.ReadyText);
         r.Play([
             // Every shot from the missing belt finds it empty; it is not seated, so nothing drops.
-            new("holds the trigger of the unloaded gun", Burst, "0/100", Shots(3), 3, "reload", Check: g => g.AssertAt("Box", "Markers/MagOut")),
+            new("holds the trigger of the unloaded gun", g => g.Burst(), "0/100", Shots(3), 3, "reload", Check: g => g.AssertAt("Box", "Markers/MagOut")),
             new("closes the advert if one came up", g => g.CloseAdvertIfShowing(), Advert: null),
             new("opens the cover", g => g.Key(GunButton.Lock), Ready: "action open"),
-            new("pulls: the open cover stops it", Burst, "0/100", [Trig], 0),
+            new("pulls: the open cover stops it", g => g.Burst(), "0/100", [Trig], 0),
             new("shuts it and seats the belt", g => { g.Key(GunButton.Lock); g.Key(GunButton.Magazine); }, "100/100", Ready: "fires"),
-            new("fires without racking; the count stays", Burst, "100/100", Shots(3), 3),
+            new("fires without racking; the count stays", g => g.Burst(), "100/100", Shots(3), 3),
         ]);
     }
 

@@ -187,6 +187,12 @@ internal sealed class GunRig : IDisposable
         Host.Step();
     }
 
+    /// <summary>The hold area held for a quarter of a second: a gun that fires while held shoots at 0, 0.1 and 0.2 s.</summary>
+    public void Burst() => Hold(GunButton.HoldArea, 0.25);
+
+    /// <summary>What <paramref name="shots"/> shots are heard as, each <paramref name="each"/> (trigger, report, case landing).</summary>
+    public static string[] Times(int shots, params string[] each) => [.. Enumerable.Repeat(each, shots).SelectMany(s => s)];
+
     /// <summary>The press of a held button only; <see cref="Let"/> releases it.</summary>
     public void Press(GunButton button)
     {
