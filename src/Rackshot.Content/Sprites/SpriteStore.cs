@@ -29,6 +29,8 @@ internal sealed class SpriteStore
         cacheDir = cacheDirectory is null ? null : Path.Combine(cacheDirectory, "sprites");
     }
 
+    public SvgLimits Limits => SvgLimits.Default;
+
     /// <summary>Rasters read from the disk cache (for the figures of a warm start).</summary>
     public int DiskHits => diskHits;
 
@@ -36,7 +38,10 @@ internal sealed class SpriteStore
 
     public SpriteEntry Get(string path) => entries.GetOrAdd(path, p => new Lazy<SpriteEntry>(() => Read(p))).Value;
 
-    /// <summary>Rasterises the sprite at <paramref name="pixelsPerUnit"/> (once) and queues it for publishing; false on failure.</summary>
+    /// <summary>
+    /// Rasterises the sprite at <paramref name="pixelsPerUnit"/> (once; at less when the raster would
+    /// be over the raster limits) and queues it for publishing; false on failure.
+    /// </summary>
     public bool Rasterise(string path, float pixelsPerUnit)
     {
         var entry = Get(path);
@@ -73,9 +78,9 @@ internal sealed class SpriteStore
     {
         var file = ContentPaths.ToFile(root, path);
         if (!File.Exists(file)) return new SpriteEntry(path, null, $"sprite file '{path}' does not exist");
-        var size = SvgInfo.ReadSize(file, out var error);
-        if (size is null) return new SpriteEntry(path, null, $"sprite '{path}' {error}");
-        return new SpriteEntry(path, new Sprite(path, size.Value), null);
+        var checkedFile = SvgGuard.Check(file, root, Limits);
+        if (checkedFile.Size is not { } size) return new SpriteEntry(path, null, $"sprite '{path}' {checkedFile.Error}");
+        return new SpriteEntry(path, new Sprite(path, size), null) { Files = checkedFile.Files };
     }
 
     private Raster? Make(SpriteEntry entry, float ppu)
@@ -84,9 +89,13 @@ internal sealed class SpriteStore
         string? cacheFile = null;
         try
         {
+            ppu = Limits.RasterScale(entry.Sprite!.Size, ppu);
             if (cacheDir is not null)
             {
-                var hash = Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file)));
+                // The files a sprite draws from are part of its picture.
+                using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+                foreach (var f in entry.Files.Order(StringComparer.Ordinal).Prepend(file)) sha.AppendData(File.ReadAllBytes(f));
+                var hash = Convert.ToHexString(sha.GetHashAndReset());
                 cacheFile = Path.Combine(cacheDir, $"{hash}_{ppu.ToString("0.###", CultureInfo.InvariantCulture)}_v{CacheVersion}.rgba");
                 if (TryReadCache(cacheFile, ppu) is { } cached)
                 {
