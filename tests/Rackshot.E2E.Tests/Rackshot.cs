@@ -16,16 +16,25 @@ internal static class Rackshot
 
     /// <param name="environment">Variables to set (a null value removes one from the inherited environment).</param>
     /// <param name="demo">Run the desktop host's self-test scene (<c>--demo</c>) rather than the game's content.</param>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120, bool demo = true)
+    /// <param name="dll">Another copy of the executable (<see cref="TempInstall"/>).</param>
+    /// <param name="prefix">A program and arguments that run the game (e.g. with fewer privileges).</param>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120, bool demo = true,
+        string? dll = null, IReadOnlyList<string>? prefix = null)
     {
-        Assert.True(File.Exists(Dll), $"the executable is not built at {Dll}");
-        var start = new ProcessStartInfo("dotnet")
+        dll ??= Dll;
+        Assert.True(File.Exists(dll), $"the executable is not built at {dll}");
+        var start = new ProcessStartInfo(prefix is { Count: > 0 } ? prefix[0] : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Dll);
+        if (prefix is { Count: > 0 })
+        {
+            foreach (var a in prefix.Skip(1)) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("dotnet");
+        }
+        start.ArgumentList.Add(dll);
         if (demo) start.ArgumentList.Add("--demo");
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment is not null)
