@@ -43,6 +43,10 @@ public static class Program
             if (!options.Headless && NoDisplay() is { } reason)
                 throw new CommandLineException($"{reason}; run with --headless to play without a window");
             folderLock = DataFolderLock.Acquire(dataDir);
+            if (folderLock.WriteProblem is { } lockProblem)
+                Console.Error.WriteLine(folderLock.Held
+                    ? $"rackshot: could not write {folderLock.FilePath} ({lockProblem}); the folder is held all the same and the game starts."
+                    : $"rackshot: could not open {folderLock.FilePath} ({lockProblem}); the game starts anyway.");
         }
         catch (CommandLineException e)
         {
