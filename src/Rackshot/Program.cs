@@ -6,6 +6,7 @@ using Rackshot.Engine.Audio;
 using Rackshot.Engine.Automation;
 using Rackshot.Engine.Desktop;
 using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Logging;
 using Rackshot.Engine.Platform;
 using Rackshot.Services;
 
@@ -14,8 +15,9 @@ namespace Rackshot;
 /// <summary>
 /// The executable: reads the command line, picks the host (a window, or the headless host), wires
 /// the desktop services and runs. Exit codes: 0 normal end, 1 an unhandled exception ended the run
-/// (a crash log is written to the data folder) or a script line failed, 2 a bad command line or a
-/// data folder that another running game holds.
+/// (a crash log is written to the data folder), a script line failed or the content was refused, 2 a
+/// bad command line, a data folder that another running game holds, or a machine without a display
+/// or a font.
 /// </summary>
 public static class Program
 {
@@ -34,10 +36,11 @@ public static class Program
                 Console.Out.WriteLine(CommandLine.Usage);
                 return 0;
             }
+            CommandLine.CheckFiles(options);
             dataDir = DataFolder.Prepare(DataFolder.Resolve(options.DataDir));
             if (options.Script is not null)
             {
-                if (!File.Exists(options.Script)) throw new CommandLineException($"--script {options.Script}: no such file");
+                if (!File.Exists(options.Script)) throw new CommandLineException($"--script {LogText.Excerpt(options.Script)}: no such file");
                 script = InputScript.Load(options.Script);
             }
             if (!options.Headless && NoDisplay() is { } reason)
@@ -83,6 +86,11 @@ public static class Program
         catch (DisplayUnavailableException e)
         {
             return Fail($"{e.Message}; run with --headless to play without a window");
+        }
+        catch (FontNotFoundException e)
+        {
+            // A missing dependency of the machine, not a fault of the game: no crash log.
+            return Fail(e.Message);
         }
         catch (ContentErrors e)
         {

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using Rackshot.Engine.Assets;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Content.Sprites;
 
@@ -77,9 +78,9 @@ internal sealed class SpriteStore
     private SpriteEntry Read(string path)
     {
         var file = ContentPaths.ToFile(root, path);
-        if (!File.Exists(file)) return new SpriteEntry(path, null, $"sprite file '{path}' does not exist");
+        if (!File.Exists(file)) return new SpriteEntry(path, null, $"sprite file '{LogText.Excerpt(path)}' does not exist");
         var checkedFile = SvgGuard.Check(file, root, Limits);
-        if (checkedFile.Size is not { } size) return new SpriteEntry(path, null, $"sprite '{path}' {checkedFile.Error}");
+        if (checkedFile.Size is not { } size) return new SpriteEntry(path, null, $"sprite '{LogText.Excerpt(path)}' {checkedFile.Error}");
         return new SpriteEntry(path, new Sprite(path, size), null) { Files = checkedFile.Files };
     }
 
@@ -109,7 +110,7 @@ internal sealed class SpriteStore
         }
         catch (Exception e) // Svg.Skia and Skia throw many kinds; every one means this file cannot be drawn
         {
-            entry.RasterError = $"sprite '{entry.Path}' cannot be drawn: {e.Message}";
+            entry.RasterError = $"sprite '{LogText.Excerpt(entry.Path)}' cannot be drawn: {e.Message}";
             return null;
         }
     }

@@ -6,6 +6,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Rackshot.Engine.Core;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Engine.Serialization;
 
@@ -312,8 +313,8 @@ public static class RecordJson
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
-        JsonValueKind.String => "the text " + JsonSerializer.Serialize(e.GetString()),
-        JsonValueKind.Number => "the number " + e.GetRawText(),
+        JsonValueKind.String => "the text " + LogText.Quote(e.GetString()),
+        JsonValueKind.Number => "the number " + LogText.Excerpt(e.GetRawText()),
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
         _ => "null",

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Engine.Audio.Synthesis;
 
@@ -129,8 +130,8 @@ internal sealed class RecipeObjectReader
 
     internal static string Describe(JsonElement v) => v.ValueKind switch
     {
-        JsonValueKind.String => $"\"{v.GetString()}\"",
-        JsonValueKind.Number => v.GetRawText(),
+        JsonValueKind.String => LogText.Quote(v.GetString()),
+        JsonValueKind.Number => LogText.Excerpt(v.GetRawText()),
         JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
         JsonValueKind.Null => "null",
         JsonValueKind.Array => "a list",
