@@ -97,6 +97,23 @@ public class CommandLineTests
         }
     }
 
+    [Theory]
+    [InlineData("gun_template_converter")]
+    [InlineData("soundlab")]
+    public void EveryToolAnswersHelpWithItsUsage(string tool)
+    {
+        // The executable is built at src/Rackshot/bin/CONFIGURATION/net10.0; each tool beside its own project.
+        var framework = new DirectoryInfo(Path.GetDirectoryName(Rackshot.Dll)!);
+        var repo = framework.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+        var dll = Path.Combine(repo, "tools", tool, "bin", framework.Parent.Name, framework.Name, tool + ".dll");
+
+        var run = Rackshot.Run(["--help"], demo: false, dll: dll);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.StartsWith($"usage: {tool} ", run.Stdout);
+        Assert.Equal("", run.Stderr);
+    }
+
     [Fact]
     public void DataFolderFollowsXdgDataHome()
     {
