@@ -127,55 +127,20 @@ public static class Program
 
     private static int RunHeadless(RunOptions options, InputScript? script, string dataDir, Action<GameEngine, DesktopServices> started)
     {
-        var step = options.FixedDt > 0 ? options.FixedDt : 1.0 / 60.0;
-        using var host = new HeadlessHost(null, step, options.WindowWidth, options.WindowHeight);
-        var engine = host.Engine;
-        ConsoleLog.Attach(engine.Log, options.LogLevel);
-        UsePlayerSettings(engine, dataDir);
-        ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
-        var preparation = UseScenes(engine, options, pixelsPerUnit: null, out var library);
-        engine.Services.Register<IAudioBackend>(new RecordingAudioBackend { Muted = options.Mute });
-        var session = new RunSession(options, engine, script);
-        var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
-        AdServices.Install(engine, dataDir, ContentRootOrNull(options), library is null ? null : library.LoadSprite);
-        started(engine, services);
+        using var game = HeadlessGame.Create(options, dataDir, script);
+        var (host, session, preparation) = (game.Host, game.Session, game.Preparation);
+        started(game.Engine, game.Services);
         using var signals = StopSignals.Listen(session.RequestStop);
         host.Start();
         do
         {
-            session.BeforeFrame(engine.Clock.UnscaledTime + step);
+            session.BeforeFrame(game.Engine.Clock.UnscaledTime + host.FixedStep);
             host.Step();
         }
         while (session.AfterFrame() && preparation?.Failed != true);
         // Content is checked in full before a run counts as clean, however short the run.
         preparation?.Wait();
-        return Finish(session, engine, services);
-    }
-
-    /// <summary>
-    /// The game's scenes from the content folder (checked in full in the background), or the desktop
-    /// host's self-test scene with <c>--demo</c>.
-    /// </summary>
-    private static ContentPreparation? UseScenes(GameEngine engine, RunOptions options, float? pixelsPerUnit, out ContentLibrary? library)
-    {
-        library = null;
-        if (options.Demo)
-        {
-            engine.Scenes.Source = DemoScene.Source();
-            return null;
-        }
-        library = ContentStartup.CreateLibrary(pixelsPerUnit, options.BuildList);
-        var preparation = ContentStartup.Install(library, engine);
-        engine.Scenes.Source = library.SceneSource;
-        return preparation;
-    }
-
-    /// <summary>The player's comfort settings from <c>settings.json</c> in the data folder (a damaged file is moved aside and reported).</summary>
-    private static void UsePlayerSettings(GameEngine engine, string dataDir)
-    {
-        var settings = PlayerSettings.Load(Path.Combine(dataDir, "settings.json"), out var problem);
-        if (problem is not null) engine.Log.Warning(problem);
-        engine.Services.Register(settings);
+        return game.Finish();
     }
 
     /// <summary>Sprite pixels per canvas unit: twice the display scale of the starting window, so the 2× zoom stays crisp.</summary>
@@ -186,12 +151,7 @@ public static class Program
     {
         var engine = new GameEngine(new EngineOptions { FixedStep = options.FixedDt });
         ConsoleLog.Attach(engine.Log, options.LogLevel);
-        UsePlayerSettings(engine, dataDir);
-        ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
-        var preparation = UseScenes(engine, options, RasterScale(options), out var library);
-        var session = new RunSession(options, engine, script);
-        var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
-        AdServices.Install(engine, dataDir, ContentRootOrNull(options), library is null ? null : library.LoadSprite);
+        var (session, services, preparation) = GameWiring.Install(engine, options, dataDir, RasterScale(options), script);
         started(engine, services);
         using var host = new DesktopHost(engine, new DesktopOptions
         {
@@ -213,23 +173,8 @@ public static class Program
         });
         host.Run();
         preparation?.Wait();
-        return Finish(session, engine, services);
+        return GameWiring.Finish(session, engine, services);
     }
-
-    /// <summary>
-    /// The end of every run: dump the state while the scenes still exist, then quit so components
-    /// save, then write what the services still hold.
-    /// </summary>
-    private static int Finish(RunSession session, GameEngine engine, DesktopServices services)
-    {
-        session.WriteDump();
-        engine.Quit();
-        services.Flush();
-        return session.ScriptErrors > 0 ? 1 : 0;
-    }
-
-    /// <summary>The content folder for the services' shipped settings (none for the demo scene).</summary>
-    private static string? ContentRootOrNull(RunOptions options) => options.Demo ? null : ContentStartup.FindRoot();
 
     /// <summary>Why no window can open here, or null when a display looks available.</summary>
     private static string? NoDisplay()
