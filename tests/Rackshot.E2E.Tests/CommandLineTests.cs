@@ -115,6 +115,24 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void TheStormScriptAnswersHelpWithoutRunningAStorm()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var framework = new DirectoryInfo(Path.GetDirectoryName(Rackshot.Dll)!);
+        var script = Path.Combine(framework.Parent!.Parent!.Parent!.Parent!.Parent!.FullName, "tools", "monkey", "monkey.sh");
+        var start = new System.Diagnostics.ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(script);
+        start.ArgumentList.Add("--help");
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEnd();
+        var stderr = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+
+        Assert.True(p.ExitCode == 0, stderr);
+        Assert.StartsWith("usage: monkey.sh ", stdout);
+    }
+
+    [Fact]
     public void DataFolderFollowsXdgDataHome()
     {
         using var dir = new TempFolder();
