@@ -8,7 +8,7 @@ namespace Rackshot.Engine.Platform;
 /// </summary>
 public sealed class DiskFullNotice
 {
-    public const string Text = "Could not save: the disk is full. Free some space and the game saves again at its next save.";
+    public const string Text = "Could not save: the disk is full. Free some space.";
 
     private readonly Func<IToastService?> toast;
 

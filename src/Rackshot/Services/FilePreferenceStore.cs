@@ -13,8 +13,8 @@ namespace Rackshot.Services;
 /// Changes stay in memory until <see cref="Save"/>, which replaces the file atomically
 /// (<see cref="AtomicFile"/>), so a process killed at any moment leaves either the old file or the
 /// new one; a save that fails (a full disk, a folder that may not be written) keeps the old file,
-/// says why in one error line, raises <see cref="SaveFailed"/> and keeps the changes for the next
-/// save. A file that is not such an object is corrupt: it is renamed aside to
+/// says why in one error line (once while the cause lasts), raises <see cref="SaveFailed"/> and
+/// keeps the changes for the next save. A file that is not such an object is corrupt: it is renamed aside to
 /// <c>prefs.json.corrupt-&lt;UTC time&gt;</c>, reported as an error, and the game starts on defaults.
 /// A file that cannot be read (no permission, a folder, a failing disk) is not corrupt: it is left
 /// where it is, reported in one line, the game runs on defaults, and this run never saves over it.
@@ -30,6 +30,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly AtomicFile.Opener? open;
     private bool dirty;
+    private string? lastFailure;
 
     /// <param name="folder">The data folder (it exists).</param>
     /// <param name="utcNow">The wall clock, for the name of a file moved aside.</param>
@@ -99,11 +100,15 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             AtomicFile.Write(FilePath, Serialise(), open);
             dirty = false;
+            if (lastFailure is not null) Log.Info($"[Prefs] {FilePath} is saved again.");
+            lastFailure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             var why = AtomicFile.IsDiskFull(e) ? "the disk is full" : e.Message;
-            Log.Error($"[Prefs] Could not save {FilePath}: {why}; the last saved file is kept and the next save tries again.");
+            // One line per cause: a full disk fails every save until space is freed.
+            if (why != lastFailure) Log.Error($"[Prefs] Could not save {FilePath}: {why}; the last saved file is kept and the next save tries again.");
+            lastFailure = why;
             SaveFailed?.Invoke(e);
         }
     }

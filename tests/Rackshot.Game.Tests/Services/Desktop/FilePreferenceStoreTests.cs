@@ -147,9 +147,7 @@ public class FilePreferenceStoreTests
         Assert.Equal(["prefs.json"], dir.Names());
         Assert.True(store.HasUnsavedChanges);
         Assert.Equal([DiskFullNotice.Text], toasts.Shown);
-        var errors = engine.Log.RecentErrors();
-        Assert.Equal(2, errors.Length);
-        Assert.All(errors, e => Assert.Contains($"Could not save {dir.File("prefs.json")}: the disk is full; the last saved file is kept", e));
+        Assert.Contains($"Could not save {dir.File("prefs.json")}: the disk is full; the last saved file is kept", Assert.Single(engine.Log.RecentErrors()));
 
         full = false;
         store.Save();
