@@ -1,8 +1,4 @@
-using System.Runtime.InteropServices;
 using Rackshot.Content;
-using Rackshot.Content.Loading;
-using Rackshot.Demo;
-using Rackshot.Engine.Audio;
 using Rackshot.Engine.Automation;
 using Rackshot.Engine.Desktop;
 using Rackshot.Engine.Hosting;

@@ -36,7 +36,7 @@ public static class AdServices
         if (settings.Network.HouseAds.Length > 0)
         {
             inventory = Resources.Current.Load<HouseAdInventory>(settings.Network.HouseAds);
-            if (inventory is null) engine.Log.Error($"[Ads] {FileName}: houseAds: '{settings.Network.HouseAds}' is not a HouseAdInventory data asset; plain adverts are served.");
+            if (inventory is null) engine.Log.Error($"[Ads] {FileName}: houseAds: '{LogText.Excerpt(settings.Network.HouseAds)}' is not a HouseAdInventory data asset; plain adverts are served.");
         }
         var network = LocalAdNetwork.Install(engine, settings.Network, settings.Build, inventory);
         Log.Info($"[Ads] Local advert network: load delay {AdsSettingsFile.Text(settings.Network.LoadDelay)} s, fill rate {AdsSettingsFile.Text(settings.Network.FillRate)}, auto-close {AdsSettingsFile.Text(settings.Network.AutoClose)} s; {settings.Build}.");

@@ -71,7 +71,11 @@ internal sealed class Monkey
         }
     }
 
-    /// <summary>Walks to gun <paramref name="id"/> the way a player would: out of adverts and popups, to the catalogue, and picks it.</summary>
+    /// <summary>
+    /// Walks to gun <paramref name="id"/> the way a player would: out of adverts and popups (their
+    /// close buttons, Esc), shows hidden panels, leaves another gun, presses Play, and picks the gun
+    /// through its catalogue cell's own select handler (the cell may be scrolled out of view).
+    /// </summary>
     /// <exception cref="MonkeyFailure">The gun cannot be reached: the game no longer answers.</exception>
     public void OpenGun(int id)
     {
