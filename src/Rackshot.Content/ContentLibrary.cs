@@ -27,7 +27,8 @@ public sealed class ContentLibrary
     private readonly List<string> parsing = new();
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DataAsset> dataAssets = new(StringComparer.Ordinal);
-    private readonly Lazy<SoundTableIds> soundTable;
+    private readonly Lazy<ListedJson<string>> soundTable;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Asset, string List, string Field), ListedJson<long>> listed = new();
     private readonly Lazy<(IReadOnlyList<string> Scenes, List<ContentError> Errors)> buildList;
     private volatile ContentErrors? refused;
     private readonly Lazy<ContentIndex> index;
@@ -39,7 +40,8 @@ public sealed class ContentLibrary
         Types = new TypeCatalog(options.SearchedAssemblies());
         Sprites = new SpriteStore(Root, options.CacheDirectory);
         Clips = new ClipStore(Root, options.ClipLoaders, options.CacheDirectory);
-        soundTable = new Lazy<SoundTableIds>(() => SoundTableIds.Read(ContentPaths.ToFile(Root, options.SoundTable)));
+        soundTable = new Lazy<ListedJson<string>>(() => ListedJson<string>.Read(ContentPaths.ToFile(Root, options.SoundTable), "SfxContents", "Id",
+            static v => v.ValueKind == System.Text.Json.JsonValueKind.String ? (true, v.GetString()!) : (false, ""), StringComparer.Ordinal));
         buildList = new Lazy<(IReadOnlyList<string>, List<ContentError>)>(ReadBuildList);
         SceneSource = new ContentSceneSource(this);
         index = new Lazy<ContentIndex>(() => ContentIndex.Scan(Root, Options.ClipLoaders));
@@ -59,7 +61,13 @@ public sealed class ContentLibrary
 
     internal ClipStore Clips { get; }
 
-    internal SoundTableIds SoundTable => soundTable.Value;
+    /// <summary>The ids of the sound table (read once).</summary>
+    internal ListedJson<string> SoundTable => soundTable.Value;
+
+    /// <summary>The whole numbers that <c>List[].Field</c> of the data asset at <paramref name="asset"/> holds (read once).</summary>
+    internal ListedJson<long> Listed(string asset, string list, string field) =>
+        listed.GetOrAdd((asset, list, field), k => ListedJson<long>.Read(ContentPaths.ToFile(Root, k.Asset), k.List, k.Field,
+            static v => v.ValueKind == System.Text.Json.JsonValueKind.Number && v.TryGetInt64(out var n) ? (true, n) : (false, 0L)));
 
     /// <summary>The faults that made the content refused, or null while it is not.</summary>
     public ContentErrors? Refused => refused;

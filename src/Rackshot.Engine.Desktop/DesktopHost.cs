@@ -190,6 +190,12 @@ public sealed class DesktopHost : IDisposable
                     $"the display {(string.IsNullOrEmpty(display) ? "" : $"'{display}' ")}does not answer (SDL could only offer its '{driver}' driver)");
             }
             WindowOpened = true;
+            // MonoGame makes the real window with the graphics device, just before this, and gives it
+            // its own icon; ours replaces it before the first frame is shown.
+            if (host.Options.Icon is { } icon && Sdl.SetWindowIcon(Window.Handle, icon) is { } problem)
+            {
+                host.Engine.Log.Warning($"The window keeps MonoGame's icon: {problem}.");
+            }
             var fonts = SystemFonts.Find();
             var regular = new FontSystem();
             regular.AddFont(File.ReadAllBytes(fonts.Regular));

@@ -19,6 +19,9 @@ public sealed class DesktopOptions
     /// <summary>Start with every sound silenced.</summary>
     public bool Mute { get; init; }
 
+    /// <summary>The window's icon (title bar, taskbar, task switcher); null leaves MonoGame's own.</summary>
+    public WindowIcon? Icon { get; init; }
+
     /// <summary>Folder that F12 screenshots go to.</summary>
     public string ScreenshotFolder { get; init; } = ".";
 }

@@ -9,7 +9,7 @@ public static class CommandLine
     public const string Usage = """
         usage: rackshot [--data-dir DIR] [--headless] [--fixed-dt SECONDS] [--frames N | --seconds S]
                         [--script FILE] [--screenshot FILE [--screenshot-at SECONDS]] [--dump-state FILE]
-                        [--window WxH] [--mute] [--log-level info|warning|error] [--demo]
+                        [--window WxH] [--mute] [--log-level info|warning|error] [--gun ID] [--demo] [--version]
 
           --data-dir DIR        user data folder (default $XDG_DATA_HOME/rackshot, else ~/.local/share/rackshot)
           --headless            no window, GPU or sound device: the whole game on the headless host
@@ -23,12 +23,17 @@ public static class CommandLine
           --window WxH          initial window size in pixels (default 1280x720)
           --mute                start with sound off
           --log-level LEVEL     least important log lines printed: info (default), warning or error
+          --gun ID              after the loading screen, go straight to the simulation screen of gun ID
+                                (its catalogue id: 0 Hammer Pistol .45, 1 Service Pistol 9mm), without the
+                                start and gun-pick adverts; a gun not in the catalogue or still locked is refused
           --demo                run the window self-test scene instead of the game
+          --version             print the game's version and exit
           -h, --help            show this text
 
         In the window: F11 or Alt+Enter toggles full screen, F12 saves a screenshot to the data folder.
         Exit codes: 0 normal end, 1 an error ended the run, a script line failed or the content was refused,
-        2 bad command line (or no display, no font, a data folder another game holds).
+        2 bad command line (also a --gun the catalogue does not offer or that is still locked; no display,
+        no font, a data folder another game holds).
         """;
 
     public static RunOptions Parse(IReadOnlyList<string> args)
@@ -39,6 +44,7 @@ public static class CommandLine
         {
             var arg = args[i];
             if (arg is "-h" or "--help") return o with { Help = true };
+            if (arg is "--version") return o with { Version = true };
             if (!arg.StartsWith("--", StringComparison.Ordinal))
                 throw new CommandLineException($"unexpected argument {LogText.Quote(arg)} (options start with --; try --help)");
             if (!seen.Add(arg)) throw new CommandLineException($"{LogText.Excerpt(arg)} is given twice");
@@ -71,12 +77,14 @@ public static class CommandLine
                 "--demo" => o with { Demo = true },
                 "--log-level" => o with { LogLevel = Level(Value()) },
                 "--build-list" => o with { BuildList = PathValue() },
+                "--gun" => o with { Gun = GunId(Value()) },
                 _ => throw new CommandLineException($"unknown option {LogText.Excerpt(arg)} (try --help)"),
             };
         }
         if (o.Frames >= 0 && o.Seconds >= 0) throw new CommandLineException("--frames and --seconds cannot be used together");
         if (o.ScreenshotAt >= 0 && o.Screenshot is null) throw new CommandLineException("--screenshot-at needs --screenshot FILE");
         if (o.Demo && o.BuildList is not null) throw new CommandLineException("--build-list picks content scenes; it cannot be used with --demo");
+        if (o.Demo && o.Gun is not null) throw new CommandLineException("--gun opens a gun of the game; it cannot be used with --demo");
         if (o.Headless && o.Screenshot is not null) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         return o;
     }
@@ -103,6 +111,12 @@ public static class CommandLine
             return o with { WindowWidth = w, WindowHeight = h };
         }
         throw new CommandLineException($"--window expects WIDTHxHEIGHT in pixels such as 1280x720, not {LogText.Quote(value)}");
+    }
+
+    private static int GunId(string value)
+    {
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var id)) return id;
+        throw new CommandLineException($"--gun expects a gun's catalogue id, a whole number from 0, not {LogText.Quote(value)}");
     }
 
     private static LogLevel Level(string value) => value switch

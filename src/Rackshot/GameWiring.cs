@@ -24,6 +24,7 @@ internal static class GameWiring
     {
         UsePlayerSettings(engine, dataDir);
         ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
+        if (options.Gun is { } gun) engine.Services.Register(new StartGun(gun));
         var preparation = UseScenes(engine, options, pixelsPerUnit, out var library);
         var session = new RunSession(options, engine, script);
         var contentRoot = options.Demo ? null : ContentStartup.FindRoot();
@@ -34,13 +35,20 @@ internal static class GameWiring
 
     /// <summary>
     /// The end of every run: dump the state while the scenes still exist, then quit so components
-    /// save, then write what the services still hold. Returns the exit code (1 when a script line failed).
+    /// save, then write what the services still hold. Returns the exit code: 2 for a <c>--gun</c> that
+    /// cannot be opened (a bad command line, found once the record was loaded; its reason is printed),
+    /// 1 when a script line failed.
     /// </summary>
     public static int Finish(RunSession session, GameEngine engine, DesktopServices services)
     {
         session.WriteDump();
         engine.Quit();
         services.Flush();
+        if (engine.Services.Get<StartGun>()?.Refusal is { } refusal)
+        {
+            Console.Error.WriteLine($"rackshot: {refusal}");
+            return 2;
+        }
         return session.ScriptErrors > 0 ? 1 : 0;
     }
 

@@ -12,13 +12,14 @@ namespace Rackshot;
 /// The executable: reads the command line, picks the host (a window, or the headless host), wires
 /// the desktop services and runs. Exit codes: 0 normal end, 1 an unhandled exception ended the run
 /// (a crash log is written to the data folder), a script line failed or the content was refused, 2 a
-/// bad command line, a data folder that another running game holds, or a machine without a display
-/// or a font.
+/// bad command line (also a <c>--gun</c> that the catalogue does not offer or that is locked), a data
+/// folder that another running game holds, or a machine without a display or a font.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         if (args.Length == 2 && args[0] == SaveStress.Option) return SaveStress.Run(args[1]);
         RunOptions options;
         InputScript? script = null;
@@ -30,6 +31,11 @@ public static class Program
             if (options.Help)
             {
                 Console.Out.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+            if (options.Version)
+            {
+                Console.Out.WriteLine($"Rackshot {BuildVersion.Text}");
                 return 0;
             }
             CommandLine.CheckFiles(options);
@@ -149,8 +155,11 @@ public static class Program
         ConsoleLog.Attach(engine.Log, options.LogLevel);
         var (session, services, preparation) = GameWiring.Install(engine, options, dataDir, RasterScale(options), script);
         started(engine, services);
+        var icon = AppIcon.Load(out var iconProblem);
+        if (iconProblem is not null) engine.Log.Warning($"The window keeps MonoGame's icon: {iconProblem}");
         using var host = new DesktopHost(engine, new DesktopOptions
         {
+            Icon = icon,
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FixedStep = options.FixedDt,

@@ -7,6 +7,9 @@ public sealed record RunOptions
 {
     public bool Help { get; init; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
     public string? DataDir { get; init; }
 
     public bool Headless { get; init; }
@@ -39,6 +42,9 @@ public sealed record RunOptions
     public bool Demo { get; init; }
 
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>Catalogue id of the gun to start on (past the start screen and the catalogue), or null.</summary>
+    public int? Gun { get; init; }
 
     /// <summary>
     /// Content path of another scene build list (developer scenes such as <c>dev/fxdemo.build.json</c>,

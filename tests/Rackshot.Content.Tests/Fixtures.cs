@@ -84,3 +84,31 @@ public class FxHolder : Component
 {
     public FxPart? part;
 }
+
+/// <summary>Rows that name keys and ids listed by another asset (a key guide's shape).</summary>
+public class FxKeyed : DataAsset
+{
+    public List<FxKeyedRow> rows = new();
+}
+
+[Serializable]
+public class FxKeyedRow
+{
+    [ListedIn("data/list.json", "Items", "Id", Except = [-1])]
+    public int id;
+
+    [KeyName]
+    public string key = "";
+}
+
+/// <summary>An asset that lists ids.</summary>
+public class FxListed : DataAsset
+{
+    public List<FxListedItem> Items = new();
+}
+
+[Serializable]
+public class FxListedItem
+{
+    public int Id;
+}

@@ -121,9 +121,9 @@ public class HostileArtTests
     public void OurOwnArtStaysWellInsideTheLimits()
     {
         // The limits leave room for art drawn like ours: it keeps within an eighth of the depth
-        // limit, a fiftieth of the element limit and half the viewBox limit.
+        // limit, a tenth of the element limit and half the viewBox limit.
         var root = Repo.Content;
-        var limits = SvgLimits.Default with { MaxDepth = 8, MaxElements = 1_000, MaxViewBox = 2048 };
+        var limits = SvgLimits.Default with { MaxDepth = 8, MaxElements = 5_000, MaxViewBox = 2048 };
         var faults = Directory.EnumerateFiles(Path.Combine(root, "art"), "*.svg", SearchOption.AllDirectories)
             .Select(f => (File: ContentPaths.FromFile(root, f), SvgGuard.Check(f, root, limits).Error))
             .Where(r => r.Error is not null)

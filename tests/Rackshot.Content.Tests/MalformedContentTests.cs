@@ -64,6 +64,14 @@ public class MalformedContentTests
             "", "$type", "unknown data asset type 'NoSuchTable'" },
         { "scene reference in a data asset", "data/catalog.json", """{ "$type": "FxCatalog", "guns": ["@/Canvas"] }""",
             "", "FxCatalog.guns[0]", "data assets cannot refer to scene objects" },
+        { "key name scripts do not know", "data/keys.json", """{ "$type": "FxKeyed", "rows": [ { "id": 0, "key": "Space" }, { "id": 0, "key": "Spacebar" } ] }""",
+            "", "FxKeyed.rows[1].key", "\"Spacebar\" is not a key name as in scripts" },
+        { "key name that is a number", "data/keys.json", """{ "$type": "FxKeyed", "rows": [ { "id": 0, "key": "3" } ] }""",
+            "", "FxKeyed.rows[0].key", "\"3\" is not a key name" },
+        { "id the other asset does not list", "data/keys.json", """{ "$type": "FxKeyed", "rows": [ { "id": 7, "key": "M" } ] }""",
+            "", "FxKeyed.rows[0].id", "7 is not listed in data/list.json (its Items[].Id values: 0, 2)" },
+        { "id the other asset lists only as a marker", "data/keys.json", """{ "$type": "FxKeyed", "rows": [ { "id": -1, "key": "M" } ] }""",
+            "", "FxKeyed.rows[0].id", "-1 is not listed in data/list.json" },
         { "template copies that loop", "templates/a.json", """{ "name": "A", "children": [ { "template": "templates/a.json" } ] }""",
             "A", "template", "template copies form a loop: templates/a.json → templates/a.json" },
         { "override of a child the copy lacks", "scenes/Main.json", """{ "roots": [ { "template": "templates/b.json", "override": { "Nope": { "active": false } } } ] }""",
@@ -84,6 +92,7 @@ public class MalformedContentTests
     {
         using var content = TempContent.Basic();
         content.Write("templates/b.json", """{ "name": "B", "children": [ { "name": "Body" } ] }""");
+        content.Write("data/list.json", ListedItems);
         content.Write(file, text);
         var lib = content.Library(pixelsPerUnit: 1);
 
@@ -91,6 +100,21 @@ public class MalformedContentTests
 
         var match = errors.FirstOrDefault(e => e.File == file && e.ObjectPath == objectPath && e.Field == field && e.Message.Contains(message, StringComparison.Ordinal));
         Assert.True(match is not null, $"{name}: expected {file}: {objectPath}: {field}: ...{message}... among:\n{string.Join("\n", errors)}");
+    }
+
+    /// <summary>The asset whose ids <see cref="FxKeyedRow.id"/> must be: 0 and 2, and the marker -1.</summary>
+    private const string ListedItems = """{ "$type": "FxListed", "Items": [ { "Id": 0 }, { "Id": -1 }, { "Id": 2 } ] }""";
+
+    [Fact]
+    public void KeyNamesInAnyCaseAndListedIdsPass()
+    {
+        using var content = TempContent.Basic();
+        content.Write("data/list.json", ListedItems);
+        content.Write("data/keys.json", """{ "$type": "FxKeyed", "rows": [ { "id": 0, "key": "space" }, { "id": 2, "key": "F12" }, { "id": 2, "key": "m" } ] }""");
+
+        var errors = content.Library().CheckAll();
+
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
     [Fact]

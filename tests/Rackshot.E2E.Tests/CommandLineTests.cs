@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Rackshot.E2E.Tests;
 
@@ -15,6 +16,9 @@ public class CommandLineTests
         { ["--headless", "--log-level", "loud"], null, 2, "--log-level expects info, warning or error" },
         { ["--headless", "--screenshot", "x.png"], null, 2, "--screenshot needs a window" },
         { ["--headless", "--script", "missing.jsonl"], null, 2, "no such file" },
+        { ["--headless", "--gun", "x"], null, 2, "--gun expects a gun's catalogue id, a whole number from 0, not 'x'" },
+        { ["--headless", "--gun", "-1"], null, 2, "--gun expects a gun's catalogue id" },
+        { ["--headless", "--gun", "1"], null, 2, "--gun opens a gun of the game; it cannot be used with --demo" },
         { ["--headless", "--script", "SCRIPT"], "{\"t\":0,\"click\":\"DemoButton\"}\n{\"t\":1,\"tap\":[1,2]}", 2, "line 2: unknown kind of line \"tap\"" },
         { ["--headless", "--script", "SCRIPT"], "{\"t\":0.5,\"click\":\"DemoButton\"}\n{\"t\":-1,\"click\":\"DemoButton\"}", 2, "line 2: negative time" },
         { ["--headless", "--script", "SCRIPT"], "{\"t\":0,\"click\":\"DemoButton\"}\nnot json", 2, "line 2: not valid JSON" },
@@ -39,6 +43,55 @@ public class CommandLineTests
         Assert.True(run.ExitCode == exitCode, run.ToString());
         Assert.Contains(reason, run.Stderr);
         if (exitCode == 2) Assert.Single(run.Stderr.Trim().Split('\n'));
+    }
+
+    /// <summary>A saved record in which only gun 0 is unlocked.</summary>
+    private static void OnlyFirstGunUnlocked(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var record = Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes("""{ "Inv": { "Status": [true, false] } }"""));
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), $$"""{ "DataDefault": 1, "DataPlayer": "{{record}}" }""");
+    }
+
+    public static TheoryData<string, bool, string> RefusedGuns => new()
+    {
+        { "20", false, "rackshot: --gun 20: the catalogue has no gun with id 20 (guns in this build: 0, 1)" },
+        { "1", true, "rackshot: --gun 1: Service Pistol 9mm (id 1) is locked; unlock it in the catalogue first" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedGuns))]
+    public void GunTheCatalogueDoesNotOfferOrThatIsLockedIsABadCommandLine(string id, bool locked, string reason)
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        if (locked) OnlyFirstGunUnlocked(data);
+
+        var run = Rackshot.Run(["--headless", "--fixed-dt", "0.02", "--seconds", "10", "--gun", id, "--data-dir", data, "--log-level", "error"], demo: false);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal(reason, run.Stderr.Trim());
+    }
+
+    [Fact]
+    public void GunOptionOpensThatGunWithoutTheStartAndPickAdverts()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "ads.json"), """{ "autoClose": 1 }""");
+        var dump = dir.File("state.json");
+
+        var run = Rackshot.Run(["--headless", "--fixed-dt", "0.02", "--seconds", "8", "--gun", "1", "--data-dir", data, "--dump-state", dump], demo: false);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = state.RootElement;
+        Assert.Equal("simulation", root.GetProperty("screen").GetString());
+        Assert.Equal(1, root.GetProperty("gun").GetProperty("id").GetInt32());
+        var placements = root.GetProperty("adverts").EnumerateArray().Select(a => a.GetProperty("placement").GetString()).ToList();
+        Assert.DoesNotContain("start", placements);
+        Assert.DoesNotContain("select_gun", placements);
     }
 
     [Fact]
@@ -91,7 +144,7 @@ public class CommandLineTests
     {
         var run = Rackshot.Run(["--help"]);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--fixed-dt", "--frames", "--seconds", "--script", "--screenshot", "--screenshot-at", "--dump-state", "--window", "--mute", "--log-level" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--fixed-dt", "--frames", "--seconds", "--script", "--screenshot", "--screenshot-at", "--dump-state", "--window", "--mute", "--log-level", "--gun", "--version" })
         {
             Assert.Contains(option, run.Stdout);
         }
@@ -100,6 +153,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("gun_template_converter")]
     [InlineData("soundlab")]
+    [InlineData("packager")]
     public void EveryToolAnswersHelpWithItsUsage(string tool)
     {
         // The executable is built at src/Rackshot/bin/CONFIGURATION/net10.0; each tool beside its own project.
@@ -114,12 +168,14 @@ public class CommandLineTests
         Assert.Equal("", run.Stderr);
     }
 
-    [Fact]
-    public void TheStormScriptAnswersHelpWithoutRunningAStorm()
+    [Theory]
+    [InlineData("monkey/monkey.sh", "usage: monkey.sh ")]
+    [InlineData("package", "usage: tools/package ")]
+    public void EveryToolScriptAnswersHelpWithoutDoingItsWork(string path, string usage)
     {
         if (OperatingSystem.IsWindows()) return;
         var framework = new DirectoryInfo(Path.GetDirectoryName(Rackshot.Dll)!);
-        var script = Path.Combine(framework.Parent!.Parent!.Parent!.Parent!.Parent!.FullName, "tools", "monkey", "monkey.sh");
+        var script = Path.Combine(framework.Parent!.Parent!.Parent!.Parent!.Parent!.FullName, "tools", path);
         var start = new System.Diagnostics.ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(script);
         start.ArgumentList.Add("--help");
@@ -129,7 +185,18 @@ public class CommandLineTests
         p.WaitForExit();
 
         Assert.True(p.ExitCode == 0, stderr);
-        Assert.StartsWith("usage: monkey.sh ", stdout);
+        Assert.StartsWith(usage, stdout);
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndExits()
+    {
+        using var dir = new TempFolder();
+        var run = Rackshot.Run(["--version", "--data-dir", dir.File("data")], demo: false);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // The number from Directory.Build.props, and the commit when the build had one.
+        Assert.Matches($@"^Rackshot {Regex.Escape(Rackshot.BuildVersion)}( \([0-9a-f]{{7}}\))?$", run.Stdout.Trim());
+        Assert.False(Directory.Exists(dir.File("data")), "--version made the data folder");
     }
 
     [Fact]
@@ -140,5 +207,26 @@ public class CommandLineTests
         var run = Rackshot.Run(["--headless", "--frames", "2"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg });
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(Directory.Exists(Path.Combine(xdg, "rackshot")), "the data folder was not made under XDG_DATA_HOME");
+    }
+
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DiskCacheFollowsAnAbsoluteXdgCacheHomeAndIgnoresARelativeOne(bool absolute)
+    {
+        using var dir = new TempFolder();
+        var home = dir.File("home");
+        var started = dir.File("started-here");
+        Directory.CreateDirectory(home);
+        Directory.CreateDirectory(started);
+        var xdg = absolute ? dir.File("cache") : "cache";
+        // A window run rasterises the sprites into the cache; --frames waits for that to finish.
+        var run = Rackshot.Run(["--frames", "2", "--mute", "--data-dir", dir.File("data")],
+            new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = xdg, ["HOME"] = home }, demo: false, workingDirectory: started);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var expected = absolute ? Path.Combine(xdg, "rackshot") : Path.Combine(home, ".cache", "rackshot");
+        Assert.True(Directory.Exists(expected) && Directory.EnumerateFiles(expected, "*", SearchOption.AllDirectories).Any(), $"no cache in {expected}");
+        // (Mesa may put its own shader cache there; the game's must not be.)
+        Assert.False(Directory.Exists(Path.Combine(started, "cache", "rackshot")), "the cache went under the folder the game was started in");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Input;
+using Rackshot.Engine.Desktop;
 using Rackshot.Engine.Desktop.Graphics;
 using Rackshot.Engine.Desktop.Input;
 using Rackshot.Engine.Hosting;
@@ -8,7 +9,7 @@ using StbImageSharp;
 
 namespace Rackshot.E2E.Tests;
 
-/// <summary>Desktop pieces that need no window: PNG files and the translation of device states into engine input.</summary>
+/// <summary>Desktop pieces that need no window: PNG files, the window icon's pixels and the translation of device states into engine input.</summary>
 public class DesktopPiecesTests
 {
     [Fact]
@@ -35,6 +36,27 @@ public class DesktopPiecesTests
             Assert.Equal(255, image.Data[i * 4 + 3]);
         }
     }
+
+    public static TheoryData<byte[], byte[]> PremultipliedPixels => new()
+    {
+        { [0, 0, 0, 0], [0, 0, 0, 0] },                 // clear stays clear
+        { [255, 167, 38, 255], [255, 167, 38, 255] },   // opaque amber untouched
+        { [128, 84, 19, 128], [255, 167, 38, 128] },    // half-covered amber edge back to amber
+        { [1, 0, 2, 3], [85, 0, 170, 3] },              // faint pixels round to nearest
+        { [40, 0, 0, 20], [255, 0, 0, 20] },            // a colour above its alpha (bad input) clamps
+    };
+
+    [Theory]
+    [MemberData(nameof(PremultipliedPixels))]
+    public void WindowIconUndoesThePremultipliedAlphaOfTheRasteriser(byte[] premultiplied, byte[] straight)
+    {
+        var icon = WindowIcon.FromPremultiplied(premultiplied, 1, 1);
+        Assert.Equal(straight, icon.Rgba);
+    }
+
+    [Fact]
+    public void WindowIconRefusesBytesThatDoNotFitItsSize() =>
+        Assert.Throws<ArgumentException>(() => new WindowIcon(2, 2, new byte[15]));
 
     [Fact]
     public void MouseBecomesThePointerWithTheOriginAtTheBottomLeft()

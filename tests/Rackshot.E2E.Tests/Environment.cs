@@ -80,3 +80,29 @@ internal sealed class AudioTheoryAttribute : TheoryAttribute
 {
     public AudioTheoryAttribute() => Skip = TestEnvironment.NoDisplayReason ?? TestEnvironment.NoPulseReason;
 }
+
+/// <summary>The X utilities (x11-utils) that read a window's properties the way a taskbar does.</summary>
+internal static class X11Tools
+{
+    public static string? Missing => new[] { "xprop", "xwininfo" }
+        .FirstOrDefault(tool => !(System.Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(d => File.Exists(Path.Combine(d, tool))) ?? false));
+
+    /// <summary>The tool's standard output (empty when it failed, e.g. for a window that has just gone).</summary>
+    public static string Run(string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0 ? output : "";
+    }
+}
+
+/// <summary>A test that needs a display and the X utilities; skipped with the reason otherwise.</summary>
+internal sealed class X11ToolsFactAttribute : FactAttribute
+{
+    public X11ToolsFactAttribute() =>
+        Skip = TestEnvironment.NoDisplayReason ?? (X11Tools.Missing is { } tool ? $"no {tool} (Debian: x11-utils)" : null);
+}

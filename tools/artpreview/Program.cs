@@ -5,6 +5,7 @@
 //   dotnet run -c Release -- sheet <out.png> <cell> <file.svg>...
 //   dotnet run -c Release -- compose <layout.json> <out.png> [scale] [part=marker | part@degrees]...
 //   dotnet run -c Release -- check <content/art dir>
+//   dotnet run -c Release -- icon <file.svg> <outDir> <size>...   (NAME-SIZE.png, square)
 //   dotnet run -c Release -- bbox <file.svg>...        (used by the generator in gen/)
 using System.Globalization;
 using System.Text.Json;
@@ -67,6 +68,7 @@ static class ArtPreview
             "compose" => Compose(args[1], args[2], args[3..]),
             "check" => Check(args[1]),
             "bbox" => BBox(args[1..]),
+            "icon" => Icon(args[1], args[2], args[3..]),
             "fonts" => Fonts(),
             _ => Fail($"unknown command '{args[0]}'"),
         };
@@ -119,6 +121,25 @@ static class ArtPreview
         using var data = img.Encode(SKEncodedImageFormat.Png, 100);
         using var fs = File.Create(file);
         data.SaveTo(fs);
+    }
+
+    /// <summary>A square drawing at each size in pixels, as NAME-SIZE.png: the desktop's icon files.</summary>
+    static int Icon(string file, string outDir, string[] sizes)
+    {
+        var (w, h) = ViewSize(file);
+        if (w != h) return Fail($"{file}: an icon must be square, not {w}x{h}");
+        if (sizes.Length == 0) return Fail("icon: give at least one size in pixels");
+        var name = Path.GetFileNameWithoutExtension(file);
+        foreach (var size in sizes)
+        {
+            if (!int.TryParse(size, out var px) || px <= 0) return Fail($"icon: '{size}' is not a size in pixels");
+            using var bmp = Raster(file, px / (float)w);
+            if (bmp.Width != px || bmp.Height != px) return Fail($"{file}: rendered {bmp.Width}x{bmp.Height}, not {px}x{px}");
+            var png = Path.Combine(outDir, $"{name}-{px}.png");
+            SavePng(bmp, png);
+            Console.WriteLine($"icon {png}");
+        }
+        return 0;
     }
 
     // ---------------------------------------------------------------------------------------

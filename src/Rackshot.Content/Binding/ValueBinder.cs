@@ -74,10 +74,38 @@ internal static class ValueBinder
                 continue;
             }
             var bound = Bind(p.Value, field.FieldType, label, field.Field.IsDefined(typeof(SoundIdAttribute), false), cx);
+            if (bound is not null && !CheckMarked(field, p.Value, label, cx)) bound = null;
             if (bound is not null) result.Add((field, label, bound));
             else faulted?.Add(field.Name);
         }
         return result;
+    }
+
+    /// <summary>The checks of <see cref="KeyNameAttribute"/> and <see cref="ListedInAttribute"/> on a value that bound; false after recording a fault.</summary>
+    private static bool CheckMarked(TemplateField field, JsonElement json, string label, BindContext cx)
+    {
+        if (field.Field.IsDefined(typeof(KeyNameAttribute), false) && json.ValueKind == JsonValueKind.String
+            && !Engine.InputSystem.KeyNames.TryParse(json.GetString(), out _))
+        {
+            cx.Error(label, $"\"{json.GetString()}\" is not {Engine.InputSystem.KeyNames.Expected}");
+            return false;
+        }
+        if (field.Field.GetCustomAttributes(typeof(ListedInAttribute), false) is [ListedInAttribute listedIn] && json.TryGetInt64(out var n))
+        {
+            cx.Dependencies.Add(listedIn.Asset);
+            var listed = cx.Library.Listed(listedIn.Asset, listedIn.List, listedIn.Field);
+            if (!listed.Exists)
+            {
+                cx.Error(label, $"{n} cannot be checked: {listedIn.Asset} does not exist");
+                return false;
+            }
+            if (!listed.Values.Contains(n) || Array.IndexOf(listedIn.Except, (int)n) >= 0)
+            {
+                cx.Error(label, $"{n} is not listed in {listedIn.Asset} (its {listedIn.List}[].{listedIn.Field} values: {string.Join(", ", listed.Values.Where(v => Array.IndexOf(listedIn.Except, (int)v) < 0).Order())})");
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Faults for [Required] fields of <paramref name="type"/> that <paramref name="set"/> leaves unset or empty.</summary>
@@ -118,7 +146,7 @@ internal static class ValueBinder
         {
             var table = cx.Library.SoundTable;
             if (!table.Exists) cx.Error(label, $"sound id '{LogText.Excerpt(s)}' is not in the sound table ({cx.Library.Options.SoundTable} does not exist)");
-            else if (!table.Ids.Contains(s)) cx.Error(label, $"sound id '{LogText.Excerpt(s)}' is not in the sound table {cx.Library.Options.SoundTable}");
+            else if (!table.Values.Contains(s)) cx.Error(label, $"sound id '{LogText.Excerpt(s)}' is not in the sound table {cx.Library.Options.SoundTable}");
             cx.Dependencies.Add(cx.Library.Options.SoundTable);
         }
         return new ConstSpec(s);

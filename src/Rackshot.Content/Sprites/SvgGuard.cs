@@ -13,7 +13,7 @@ namespace Rackshot.Content.Sprites;
 /// refers to are checked the same way and count towards its limits. Headless runs and the content
 /// tests run it too, so a file the game would choke on never passes a check. Any thread.
 /// </summary>
-internal static class SvgGuard
+public static class SvgGuard
 {
     /// <summary>The sprite's size in canvas units and the content files it draws from, or what is wrong.</summary>
     public sealed record Result(Vector2? Size, string? Error, IReadOnlyList<string> Files);

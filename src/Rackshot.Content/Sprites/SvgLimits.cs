@@ -6,8 +6,8 @@ namespace Rackshot.Content.Sprites;
 /// What a sprite may ask of the SVG library. Files over a limit are refused before the library
 /// reads them (a deep file overflows its stack, a few hundred bytes of nested <c>&lt;use&gt;</c>
 /// hold it for minutes); a raster that would be larger than the raster limits is made at the
-/// largest scale that fits instead. The values sit far above what our own art uses (5 levels, 481
-/// elements, 1600 × 900 canvas units at most): see content/README.md.
+/// largest scale that fits instead. The values sit far above what our own art uses (7 levels, 3,208
+/// elements counted with their references, 1600 × 900 canvas units at most): see content/README.md.
 /// </summary>
 public sealed record SvgLimits
 {

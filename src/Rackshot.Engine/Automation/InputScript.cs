@@ -138,8 +138,7 @@ public sealed class InputScript
         {
             if (e.ValueKind != JsonValueKind.String) throw Fail("expects a key name such as \"Space\"");
             var name = e.GetString()!;
-            if (!Enum.TryParse<InputSystem.Key>(name, ignoreCase: true, out var k) || k == InputSystem.Key.None || !Enum.IsDefined(k) || char.IsDigit(name[0]))
-                throw Fail($"unknown key {LogText.Quote(name)}");
+            if (!InputSystem.KeyNames.TryParse(name, out var k)) throw Fail($"unknown key {LogText.Quote(name)}");
             return k;
         }
 

@@ -84,11 +84,17 @@ public class GunItemView : Component
     {
         var entry = data;
         if (entry is null) return;
-        Adverts.ShowAdUnit(() =>
-        {
-            UIManager.Instance?.ShowSimulaiton(entry);
-            if (AdsManager.instance is { } ads) ads.countReload = 0;
-            Prefs.SetInt(InventoryView.ShowRateKey, Prefs.GetInt(InventoryView.ShowRateKey) + 1);
-        }, "select_gun");
+        Adverts.ShowAdUnit(() => OpenPicked(entry), "select_gun");
+    }
+
+    /// <summary>
+    /// What picking a gun does once its advert is over: the simulation screen on <paramref name="entry"/>,
+    /// no "reload" advert until this gun is shown empty, one more pick counted for the rate prompt.
+    /// </summary>
+    public static void OpenPicked(GunItemData entry)
+    {
+        UIManager.Instance?.ShowSimulaiton(entry);
+        if (AdsManager.instance is { } ads) ads.countReload = 0;
+        Prefs.SetInt(InventoryView.ShowRateKey, Prefs.GetInt(InventoryView.ShowRateKey) + 1);
     }
 }

@@ -91,7 +91,7 @@ public class InventoryView : Component
                 continue;
             }
             // A gun without a template could not be opened, so it is not offered.
-            if (!HasTemplate(entry.Id))
+            if (!IsOffered(entry.Id))
             {
                 (missing ??= new List<int>()).Add(entry.Id);
                 continue;
@@ -114,7 +114,8 @@ public class InventoryView : Component
     /// <summary>Back button: after the "back_home" interstitial, the start scene.</summary>
     public void OnBack() => Adverts.ShowAdUnit(() => GameEngine.Current.Scenes.LoadScene(SceneNames.Home), "back_home");
 
-    private static bool HasTemplate(int id) =>
+    /// <summary>True when the catalogue offers gun <paramref name="id"/>: it has a template to open.</summary>
+    public static bool IsOffered(int id) =>
         DataConstant.Instance is { } constant && id >= 0 && id < constant.Guns.Length && constant.Guns[id].IsAlive();
 
     private static void Place(Transform t)

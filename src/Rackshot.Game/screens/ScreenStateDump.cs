@@ -3,9 +3,9 @@ using Rackshot.Engine.Core;
 using Rackshot.Engine.Hosting;
 
 /// <summary>
-/// Adds <c>screen</c> (home, catalogue, simulation or tutorial) and <c>gun</c> (the gun on screen:
-/// id, name, HUD text and counts; null off the simulation screen) to the state dump, when the host
-/// keeps one. The fields look at the screens when the dump is taken. Main thread.
+/// Adds <c>screen</c> (home, catalogue, simulation or tutorial), <c>gun</c> (the gun on screen:
+/// id, name, HUD text and counts; null off the simulation screen) and <c>catalogue</c> (its cells)
+/// to the state dump, when the host keeps one. The fields look at the screens when the dump is taken. Main thread.
 /// </summary>
 public static class ScreenStateDump
 {
@@ -15,6 +15,27 @@ public static class ScreenStateDump
         if (dump is null) return;
         dump.Add("screen", CurrentScreen);
         dump.Add("gun", CurrentGun);
+        dump.Add("catalogue", Catalogue);
+    }
+
+    /// <summary>
+    /// The catalogue's cells in order, as its screen makes them: <c>{"id": 3, "unlocked": false}</c>
+    /// for a gun, <c>{"id": "advert"}</c> for a native-advert slot; guns without a template are
+    /// not offered and so not listed. Null without the constant data.
+    /// </summary>
+    public static List<Dictionary<string, object>>? Catalogue()
+    {
+        var catalogue = DataConstant.Instance?.Inv;
+        if (catalogue is null) return null;
+        var live = DataDynamic.Instance;
+        var cells = new List<Dictionary<string, object>>();
+        foreach (var entry in catalogue.Guns)
+        {
+            if (entry.Id == -1) cells.Add(new Dictionary<string, object> { ["id"] = "advert" });
+            else if (InventoryView.IsOffered(entry.Id))
+                cells.Add(new Dictionary<string, object> { ["id"] = entry.Id, ["unlocked"] = live is not null && live.Inv.IsUnlock(entry.Id) });
+        }
+        return cells;
     }
 
     /// <summary>The screen the player sees now, or null outside the two scenes.</summary>

@@ -46,6 +46,13 @@ public class SimulationView : Component
     /// <summary>On-screen trigger: held, it sends <see cref="EventKey.EventUiBtnShot"/>; released, <see cref="EventKey.EventUiBtnShot_Release"/>.</summary>
     public HoldButton? shotAnim;
 
+    /// <summary>
+    /// The hold area on the shot button: pressed, it sends <see cref="EventKey.EventDownShot"/>; lifted,
+    /// <see cref="EventKey.EventUpShot"/>. Guns that fire while the finger stays down listen to it,
+    /// the others to <see cref="shotAnim"/>; a press of the shot button (pointer or key) reaches both.
+    /// </summary>
+    public HoldsButton? shotArea;
+
     /// <summary>On-screen reload: held, <see cref="EventKey.R_Animation"/> (slide back); released, <see cref="EventKey.Release_Animation"/>.</summary>
     public HoldButton? r_anim;
 
@@ -72,6 +79,9 @@ public class SimulationView : Component
     public SceneObject? TopFull;
     public SceneObject? RightFull;
     public SceneObject? LeftFull;
+
+    /// <summary>Shows the action buttons the gun on screen uses and hides the others.</summary>
+    public GunActions? actions;
 
     /// <summary>The gun object on screen, taken from the pool.</summary>
     public SceneObject? gun;
@@ -139,6 +149,7 @@ public class SimulationView : Component
             gun = null;
         }
         if (currentGun is null) return;
+        actions?.BeforeGunShown();
         gun = DataConstant.Instance?.GetGun(currentGun.Id);
         if (gun is not null)
         {
@@ -149,6 +160,7 @@ public class SimulationView : Component
             else t.LocalPosition = Vector3.Zero;
             t.LocalScale = Vector3.One;
         }
+        actions?.AfterGunShown();
         if (GunName is not null) GunName.Text = currentGun.GunName;
     }
 

@@ -35,7 +35,10 @@ public class UIManager : SingletonBind<UIManager>
         {
             Screen.Orientation = ScreenOrientation.Landscape;
             ResolveGunInfo();
-            ShowInventory();
+            // A run started on one gun (--gun) opens it as a pick in the catalogue would, without
+            // showing the catalogue first (its prompts wait for the player's first visit).
+            if (StartGun.Current?.Take() is { } picked) GunItemView.OpenPicked(picked);
+            else ShowInventory();
         }
         catch (Exception e)
         {

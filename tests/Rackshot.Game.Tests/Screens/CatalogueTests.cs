@@ -134,6 +134,25 @@ public class CatalogueTests
     }
 
     [Fact]
+    public void DumpListsTheCellsInOrderWithTheirUnlockState()
+    {
+        using var w = new ScreensWorld(templates: 4, adverts: ScreensWorld.QuickAdverts);
+        string Cells()
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(w.Dump.ToJson());
+            return string.Join(" ", json.RootElement.GetProperty("catalogue").EnumerateArray().Select(c =>
+                c.GetProperty("id").ValueKind == System.Text.Json.JsonValueKind.String
+                    ? c.GetProperty("id").GetString()
+                    : $"{c.GetProperty("id").GetInt32()}{(c.GetProperty("unlocked").GetBoolean() ? "+" : "-")}"));
+        }
+
+        // Ids 4 and 5 have no template: the catalogue does not offer them.
+        Assert.Equal("0+ 1+ 2- advert 3-", Cells());
+        Reward(w, w.Inv.items[3]);
+        Assert.Equal("0+ 1+ 2- advert 3+", Cells());
+    }
+
+    [Fact]
     public void RatePromptShowsOnceOnTheFirstReturnAfterTheFirstPick()
     {
         using var w = new ScreensWorld();

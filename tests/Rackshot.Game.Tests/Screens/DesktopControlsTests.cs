@@ -1,4 +1,5 @@
 using Norrik;
+using Rackshot.Engine.Hosting;
 using Rackshot.Engine.InputSystem;
 using Rackshot.Game.Tests.Support;
 
@@ -256,8 +257,12 @@ public class DesktopControlsTests
         Assert.True(w.Controls.help!.IsOpen);
         var lines = w.Controls.help.actions!.Text.Split('\n');
         var keys = w.Controls.help.keys!.Text.Split('\n');
-        Assert.Equal("K / RT", keys[Array.IndexOf(lines, ControlsHelp.Describe(ControlAction.Shot))]);
-        Assert.Equal("F1 / Q / Start", keys[Array.IndexOf(lines, ControlsHelp.Describe(ControlAction.Help))]);
+        var pad = w.Controls.help.pad!.Text.Split('\n');
+        var shot = Array.IndexOf(lines, ControlsHelp.Describe(ControlAction.Shot));
+        var help = Array.IndexOf(lines, ControlsHelp.Describe(ControlAction.Help));
+        Assert.Equal(("K", "RT"), (keys[shot], pad[shot]));
+        Assert.Equal(("F1 / Q", "Start"), (keys[help], pad[help]));
+        Assert.Equal(BuildVersion.Text, keys[Array.IndexOf(lines, "Version")]);
         w.TapKey(Key.Escape);
         Assert.False(w.Controls.help.IsOpen);
         Assert.Equal("simulation", ScreenStateDump.CurrentScreen());

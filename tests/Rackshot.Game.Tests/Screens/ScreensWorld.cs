@@ -19,7 +19,7 @@ namespace Rackshot.Game.Tests.Screens;
 /// a "GamePlay" scene with the screen switcher, the catalogue (cells from small cell templates), the
 /// simulation screen with every toolbar and action button placed apart, the bullet HUD on its own
 /// canvas, the tutorial overlay and the desktop controls. The guns are small fixture templates, one
-/// per catalogue id. A canvas unit is a screen pixel; canvas position p is screen (960, 540) + p.
+/// per catalogue id, whose one part listens for every action button (or the keys a test gives). A canvas unit is a screen pixel; canvas position p is screen (960, 540) + p.
 /// Starts in "GamePlay" unless told otherwise.
 /// </summary>
 internal sealed class ScreensWorld : IDisposable
@@ -29,6 +29,8 @@ internal sealed class ScreensWorld : IDisposable
     private readonly List<GunItemData> catalogue;
     private readonly AdNetworkSettings advertSettings;
     private readonly int advertInterval;
+    private readonly Func<int, int[]> gunKeys;
+    private readonly KeyGuide? keyGuide;
 
     /// <summary>The advert network of most tests: it never fills, so every interstitial step continues at once and no reward can be earned.</summary>
     public static readonly AdNetworkSettings NoAdverts = new() { FillRate = 0, LoadDelay = 0.1 };
@@ -36,10 +38,16 @@ internal sealed class ScreensWorld : IDisposable
     /// <summary>Every advert fills and closes itself after 0.2 s (a rewarded one when its video ends).</summary>
     public static readonly AdNetworkSettings QuickAdverts = new() { FillRate = 1, LoadDelay = 0.1, AutoClose = 0.2 };
 
+    /// <summary>What a fixture gun listens for unless told otherwise: every action button (shot, reload, lock, magazine).</summary>
+    public static readonly int[] EveryButton =
+        [EventKey.EventUiBtnShot, EventKey.EventUiBtnShot_Release, EventKey.R_Animation, EventKey.Release_Animation, EventKey.M_Animation, EventKey.MagAnimation];
+
     public ScreensWorld(IEnumerable<GunItemData>? entries = null, MemoryPreferenceStore? store = null, bool online = true,
         string startIn = "GamePlay", Action<GameEngine>? services = null, int tutorials = 6, AdNetworkSettings? adverts = null,
-        int advertInterval = 10, int? templates = null)
+        int advertInterval = 10, int? templates = null, Func<int, int[]>? gunKeys = null, KeyGuide? keyGuide = null)
     {
+        this.gunKeys = gunKeys ?? (_ => EveryButton);
+        this.keyGuide = keyGuide;
         advertSettings = adverts ?? NoAdverts;
         this.advertInterval = advertInterval;
         catalogue = entries?.ToList() ?? DefaultCatalogue();
@@ -49,7 +57,7 @@ internal sealed class ScreensWorld : IDisposable
         for (var i = 0; i < tutorials; i++) Tutorials.tutorialData.Add(new TutorialData { id = 100 + i, tutSprite = new Sprite($"tut{i}.svg", new Vector2(10, 10)) });
         Catalogue = new InventoryDefaultData { Name = "data/catalogue.json", Guns = catalogue };
         var gunCount = templates ?? (catalogue.Count == 0 ? 0 : catalogue.Max(g => g.Id) + 1);
-        GunTemplates = Enumerable.Range(0, gunCount).Select(FixtureGun).ToArray();
+        GunTemplates = Enumerable.Range(0, gunCount).Select(id => FixtureGun(id, this.gunKeys(id))).ToArray();
 
         var source = new DelegateSceneSource()
             .Add("first", BuildFirst)
@@ -180,6 +188,7 @@ internal sealed class ScreensWorld : IDisposable
         var manager = data.AddComponent<DataManager>();
         manager.DataContainer = Container;
         manager.TutorialData = Tutorials;
+        manager.KeyGuide = keyGuide;
         data.AddComponent<DataDynamic>().dataContainer = Container;
         var constant = data.AddComponent<DataConstant>();
         constant.Inv = Catalogue;
@@ -269,9 +278,14 @@ internal sealed class ScreensWorld : IDisposable
         sim.UnFullScreenButton.SceneObject.SetActive(false);
         var actions = Rect("Actions", simObject.Transform, new Vector2(700, -330), new Vector2(400, 300));
         sim.shotAnim = Button<HoldButton>(actions.Transform, "Shot", new Vector2(100, -20), new Vector2(180, 180));
+        sim.shotArea = sim.shotAnim.SceneObject.AddComponent<HoldsButton>();
         sim.r_anim = Button<HoldButton>(actions.Transform, "Reload", new Vector2(-110, -60), new Vector2(110, 110));
         sim.m_anim = Button<UIButton>(actions.Transform, "LockAction", new Vector2(-110, 80), new Vector2(110, 110));
         sim.mag_anim = Button<UIButton>(actions.Transform, "MagazineAction", new Vector2(40, 120), new Vector2(110, 110));
+        sim.actions = actions.AddComponent<GunActions>();
+        sim.actions.view = sim;
+        sim.actions.shotCaption = Rect("ShotCaption", actions.Transform, new Vector2(100, -130), new Vector2(180, 30)).AddComponent<TextLabel>();
+        sim.actions.lockCaption = Rect("LockCaption", actions.Transform, new Vector2(-110, 10), new Vector2(110, 30));
         simObject.SetActive(false);
 
         var tutObject = Rect("Tutorial", canvas.Transform, Vector2.Zero, new Vector2(1920, 1080));
@@ -314,7 +328,10 @@ internal sealed class ScreensWorld : IDisposable
         var help = ringCanvas.SceneObject.AddComponent<ControlsHelp>();
         help.panel = panel;
         help.actions = Rect("Actions", panel.Transform, new Vector2(-200, 0), new Vector2(400, 800)).AddComponent<TextLabel>();
-        help.keys = Rect("Keys", panel.Transform, new Vector2(200, 0), new Vector2(400, 800)).AddComponent<TextLabel>();
+        help.keys = Rect("Keys", panel.Transform, new Vector2(100, 0), new Vector2(200, 800)).AddComponent<TextLabel>();
+        help.pad = Rect("Pad", panel.Transform, new Vector2(250, 0), new Vector2(100, 800)).AddComponent<TextLabel>();
+        help.gunTitle = Rect("GunTitle", panel.Transform, new Vector2(350, 380), new Vector2(100, 40)).AddComponent<TextLabel>();
+        help.gun = Rect("Gun", panel.Transform, new Vector2(350, 0), new Vector2(100, 800)).AddComponent<TextLabel>();
         panel.SetActive(false);
         controls.help = help;
     }
@@ -342,13 +359,18 @@ internal sealed class ScreensWorld : IDisposable
         return cell;
     }
 
-    private static SceneObject FixtureGun(int id)
+    // A body and one part that listens for the given buttons' keys while the gun is shown.
+    private static SceneObject FixtureGun(int id, int[] keys)
     {
         var root = SceneObject.CreateDetached($"FixtureGun{id}", rect: true);
         root.RectTransform!.SizeDelta = new Vector2(900, 600);
         Rect("Body", root.Transform, Vector2.Zero, new Vector2(800, 400)).AddComponent<Image>().RaycastTarget = false;
+        Rect("Parts", root.Transform, Vector2.Zero, new Vector2(10, 10)).AddComponent<ListeningPart>().keys = keys;
         return root;
     }
+
+    /// <summary>What the parts of the gun on screen have heard, in order.</summary>
+    public List<int> GunHeard => Sim.gun!.Transform.Find("Parts")!.SceneObject.GetComponent<ListeningPart>()!.heard;
 
     private static Canvas CanvasIn(Scene scene, string name, Vector2 resolution, int order)
     {

@@ -227,10 +227,10 @@ def tutorial(gun):
     g = GRIP
     write_tutorial(gun, [
         # The magazine starts beside the gun: the first stroke brings it under the well, the second seats it.
-        dict(mark="arrow", points=[g.p(-150, -140), g.p(-150, 60)], badge=g.p(-150, -190), caption=["Swipe up twice", "to seat the magazine"]),
-        dict(mark="arrow", points=[(720, 36), (440, 36)], badge=(772, 36), caption=["Drag the slide back", "to chamber a round"]),
-        dict(mark="tap", points=[(392, 268)], badge=(470, 372), caption=["Tap the trigger", "to fire"]),
+        dict(mark="arrow", points=[g.p(-150, -140), g.p(-150, 60)], badge=g.p(-150, -190), caption=["Swipe up twice", "to seat the magazine"], key="M ×2"),
+        dict(mark="arrow", points=[(720, 36), (440, 36)], badge=(772, 36), caption=["Drag the slide back", "to chamber a round"], key="R hold"),
+        dict(mark="tap", points=[(392, 268)], badge=(470, 372), caption=["Tap the trigger", "to fire"], key="Space"),
         # The gun is shown cocked and fires whatever the hammer does; each shot drops it.
         dict(mark="tap", points=[(120, 100)], badge=(56, 40), caption=["Tap the hammer", "to cock or lower it"]),
-        dict(mark="arrow", points=[g.p(150, 200), g.p(150, -10)], badge=g.p(150, -60), caption=["Swipe down", "to drop the magazine"]),
+        dict(mark="arrow", points=[g.p(150, 200), g.p(150, -10)], badge=g.p(150, -60), caption=["Swipe down", "to drop the magazine"], key="M"),
     ])

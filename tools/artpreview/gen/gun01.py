@@ -234,10 +234,10 @@ def _markers(gun):
 def tutorial(gun):
     g = GRIP
     write_tutorial(gun, [
-        dict(mark="arrow", points=[g.p(-150, -140), g.p(-150, 60)], badge=g.p(-150, -190), caption=["Swipe up twice", "to insert the magazine"]),
-        dict(mark="arrow", points=[(326, 196), (346, 224), (318, 252)], badge=(380, 214), caption=["Swipe safety down", "to make it ready"]),
-        dict(mark="arrow", points=[(720, 44), (440, 44)], badge=(772, 44), caption=["Drag the slide back", "to chamber a round"]),
-        dict(mark="tap", points=[(442, 282)], badge=(520, 396), caption=["Tap the trigger", "to fire"]),
+        dict(mark="arrow", points=[g.p(-150, -140), g.p(-150, 60)], badge=g.p(-150, -190), caption=["Swipe up twice", "to insert the magazine"], key="M ×2"),
+        dict(mark="arrow", points=[(326, 196), (346, 224), (318, 252)], badge=(380, 214), caption=["Swipe safety down", "to make it ready"], key="L"),
+        dict(mark="arrow", points=[(720, 44), (440, 44)], badge=(772, 44), caption=["Drag the slide back", "to chamber a round"], key="R hold"),
+        dict(mark="tap", points=[(442, 282)], badge=(520, 396), caption=["Tap the trigger", "to fire"], key="Space"),
         dict(mark="arrow", points=[(96, 212), (62, 150), (96, 96)], badge=(56, 262), caption=["Swipe hammer up", "to cock it again"]),
-        dict(mark="arrow", points=[g.p(150, 200), g.p(150, -10)], badge=g.p(150, -60), caption=["Swipe down", "to drop the magazine"]),
+        dict(mark="arrow", points=[g.p(150, 200), g.p(150, -10)], badge=g.p(150, -60), caption=["Swipe down", "to drop the magazine"], key="M"),
     ])

@@ -169,6 +169,7 @@ class Gun:
             "preview": f"art/guns/{self.folder}/gun.svg",
             "icon": f"art/guns/{self.folder}/icon.svg",
             "tutorial": f"art/guns/{self.folder}/tutorial.svg",
+            **({"tutorialKeys": self.tutorial_keys} if getattr(self, "tutorial_keys", None) is not None else {}),
             "parts": parts,
             "sprites": sprites,
             "markers": markers,
@@ -350,9 +351,85 @@ def _badge(x, y, n, r=30):
               f'text-anchor="middle" fill="{K.OUTLINE}">{n}</text>')
 
 
+# Advance widths of the DejaVu Sans faces the captions use (read from the font files, so a chip can
+# sit right after a caption line without touching it); a rough em fraction when the fonts are missing.
+_FONT_DIR = "/usr/share/fonts/truetype/dejavu"
+_ADVANCES = {}
+
+
+def _advances(bold):
+    if bold in _ADVANCES:
+        return _ADVANCES[bold]
+    widths = None
+    try:
+        with open(os.path.join(_FONT_DIR, "DejaVuSans-Bold.ttf" if bold else "DejaVuSans.ttf"), "rb") as fh:
+            widths = _ttf_advances(fh.read())
+    except OSError:
+        pass
+    _ADVANCES[bold] = widths
+    return widths
+
+
+def _ttf_advances(data):
+    """{code point: advance in em} from a TrueType font's cmap (format 4) and hmtx tables."""
+    import struct
+    n = struct.unpack(">H", data[4:6])[0]
+    tables = {}
+    for i in range(n):
+        tag, _, off, _ = struct.unpack(">4sIII", data[12 + 16 * i:28 + 16 * i])
+        tables[tag.decode("latin-1")] = off
+    units = struct.unpack(">H", data[tables["head"] + 18:tables["head"] + 20])[0]
+    metrics = struct.unpack(">H", data[tables["hhea"] + 34:tables["hhea"] + 36])[0]
+    hmtx = tables["hmtx"]
+    cmap = tables["cmap"]
+    sub = None
+    for i in range(struct.unpack(">H", data[cmap + 2:cmap + 4])[0]):
+        pid, eid, off = struct.unpack(">HHI", data[cmap + 4 + 8 * i:cmap + 12 + 8 * i])
+        if pid == 3 and eid == 1:
+            sub = cmap + off
+    segs = struct.unpack(">H", data[sub + 6:sub + 8])[0] // 2
+    arr = lambda k: struct.unpack(f">{segs}H", data[sub + 14 + k * 2 * segs + (2 if k else 0):sub + 14 + (k + 1) * 2 * segs + (2 if k else 0)])
+    ends, starts, deltas, offs = arr(0), arr(1), arr(2), arr(3)
+    ro = sub + 16 + 6 * segs
+    widths = {}
+    for i in range(segs):
+        for c in range(starts[i], min(ends[i], 0x2FFF) + 1):
+            if offs[i] == 0:
+                g = (c + deltas[i]) & 0xFFFF
+            else:
+                at = ro + 2 * i + offs[i] + 2 * (c - starts[i])
+                g = struct.unpack(">H", data[at:at + 2])[0]
+                g = (g + deltas[i]) & 0xFFFF if g else 0
+            gi = min(g, metrics - 1)
+            widths[c] = struct.unpack(">H", data[hmtx + 4 * gi:hmtx + 4 * gi + 2])[0] / units
+    return widths
+
+
+def _text_width(text, size, bold):
+    widths = _advances(bold)
+    if widths is None:
+        return len(text) * size * (0.68 if bold else 0.6)
+    return sum(widths.get(ord(ch), 0.6) for ch in text) * size
+
+
+def _keycap(x, y, text, size=26):
+    """A keycap chip whose left edge is at x and whose centre line is y; returns (svg, width)."""
+    w = _text_width(text, size, True) + 28
+    h = size * 1.6
+    top = y - h / 2
+    svg = (K.path(K.rrect(x, top + 4, w, h, 9), fill="#000000", extra='opacity="0.45"')
+           + K.path(K.rrect(x, top, w, h, 9), fill="#9aa3ad", stroke=K.OUTLINE, sw=3)
+           + K.path(K.rrect(x + 3, top + 2, w - 6, h - 9, 7), fill="#f4f1ea")
+           + f'<text x="{K.f(x + w / 2)}" y="{K.f(top + (h - 7) / 2 + size * 0.36)}" font-family="{TUT_FONT}" font-weight="bold" '
+             f'font-size="{size}" text-anchor="middle" fill="{K.OUTLINE}">{text}</text>')
+    return svg, w
+
+
 def write_tutorial(gun, steps, mag_marker="magHalf", scale=0.86, origin=(120, 126)):
     """steps: dicts with 'mark' ('arrow' points | 'tap' point), 'badge' (master point) and
-    'caption' (one or two short lines), in the order a new player needs them."""
+    'caption' (one or two short lines), in the order a new player needs them; an optional 'key'
+    is the keyboard key that does the same ("M", "R hold", "Space"), drawn as a keycap chip beside
+    the caption and recorded in layout.json as "tutorialKeys" (null for a step without a key)."""
     bg = gun.defs.linear("tutbg", [(0, "#2b3138"), (1, "#15191d")])
     panel = gun.defs.linear("tutpanel", [(0, "#1f242a"), (1, "#13161a")])
     mx, my = gun.markers[mag_marker][0]
@@ -382,4 +459,17 @@ def write_tutorial(gun, steps, mag_marker="magHalf", scale=0.86, origin=(120, 12
         for k, text in enumerate(lines):
             body += (f'<text x="{px + 108}" y="{K.f(y0 + k * fs * 1.2)}" font-family="{TUT_FONT}" font-size="{fs}" '
                      f'font-weight="{"bold" if k == 0 else "normal"}" fill="{"#ffffff" if k == 0 else "#c9d0d7"}">{text}</text>')
+        if st.get("key"):
+            # Right-aligned on the first caption line that leaves room for it, else under the caption.
+            _, cw = _keycap(0, 0, st["key"])
+            right = px + pw - 22
+            for k, text in enumerate(lines):
+                if px + 108 + _text_width(text, fs, k == 0) + 18 <= right - cw:
+                    chip, _ = _keycap(right - cw, y0 + k * fs * 1.2 - fs * 0.35, st["key"])
+                    break
+            else:
+                chip, _ = _keycap(px + 108, y0 + len(lines) * fs * 1.2 - fs * 0.2, st["key"])
+            body += chip
     K.write(os.path.join(gun.out_dir, "tutorial.svg"), K.document(TUT_W, TUT_H, body, gun.defs))
+    gun.tutorial_keys = [st.get("key") for st in steps]
+    gun.write_layout()

@@ -3,7 +3,14 @@ import sys
 
 import gun00
 import gun01
+import gun03
+import gun05
+import gun07
+import gun09
+import gun11
+import gun13
 import fx
+import icon
 import ui
 
 def _gun(module):
@@ -15,8 +22,15 @@ def _gun(module):
 BUILDERS = {
     "gun00": lambda: _gun(gun00),
     "gun01": lambda: _gun(gun01),
+    "gun03": lambda: _gun(gun03),
+    "gun05": lambda: _gun(gun05),
+    "gun07": lambda: _gun(gun07),
+    "gun09": lambda: _gun(gun09),
+    "gun11": lambda: _gun(gun11),
+    "gun13": lambda: _gun(gun13),
     "ui": ui.build,
     "fx": fx.build,
+    "icon": icon.build,
 }
 
 if __name__ == "__main__":

@@ -29,6 +29,9 @@ public sealed class DataManager : SingletonBindAlive<DataManager>
 
     public TutorialContainer? TutorialData;
 
+    /// <summary>The keys that load, ready and fire each gun.</summary>
+    public KeyGuide? KeyGuide;
+
     protected override void OnAwake()
     {
         CheckDataDefault();

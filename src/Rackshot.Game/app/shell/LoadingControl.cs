@@ -13,7 +13,8 @@ using Rackshot.Engine.Ui;
 /// portrait and loads "Home" in the background with its activation held back; once the load is
 /// ready it fills the bar over the remotely configured start-up time (<c>time_load_startapp</c>;
 /// negative: 10 s), offers the app-open advert, and when that is done lets "Home" replace the
-/// first scene through the main-thread queue. Main thread.
+/// first scene through the main-thread queue. A run started on one gun (<see cref="StartGun"/>)
+/// loads "GamePlay" in place of "Home", or ends at once when that gun cannot be opened. Main thread.
 /// </summary>
 public sealed class LoadingControl : Component
 {
@@ -39,7 +40,10 @@ public sealed class LoadingControl : Component
     protected override void Start()
     {
         Screen.Orientation = ScreenOrientation.Portrait;
-        LoadScene(HomeScene);
+        // A run started on one gun goes past the start screen to the game scene, once the gun is known to open.
+        var start = StartGun.Current;
+        if (start is { Pending: true } && start.Check() is null) return;
+        LoadScene(start is { Pending: true } ? SceneNames.GamePlay : HomeScene);
         var remote = RemoteConfigControl.instance;
         if (remote is null)
         {

@@ -84,6 +84,16 @@ public sealed class ControlBindings
     /// <summary>The gamepad buttons of <paramref name="action"/> (fixed).</summary>
     public static IReadOnlyList<GamepadButton> ButtonsOf(ControlAction action) => PadButtons.TryGetValue(action, out var b) ? b : NoButtons;
 
+    /// <summary>The action that has <paramref name="key"/> among its default keys, or null.</summary>
+    public static ControlAction? ActionOfDefaultKey(Key key)
+    {
+        foreach (var (action, k) in DefaultKeys)
+        {
+            if (Array.IndexOf(k, key) >= 0) return action;
+        }
+        return null;
+    }
+
     /// <summary>The name an action has in <c>controls.json</c>: "shot", "zoomOut", ...</summary>
     public static string NameOf(ControlAction action)
     {

@@ -57,14 +57,10 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
 
         Hold(bindings, ControlAction.Shot, sim?.shotAnim, ref heldShot);
         Hold(bindings, ControlAction.Reload, sim?.r_anim, ref heldReload);
-        if (Pressed(bindings, ControlAction.Lock)) PressFirst(sim?.m_anim);
-        if (Pressed(bindings, ControlAction.Magazine)) PressFirst(sim?.mag_anim);
-        if (Pressed(bindings, ControlAction.Flip)) PressFirst(sim?.FlipButton);
-        if (Pressed(bindings, ControlAction.ZoomOut)) PressFirst(sim?.ZoomOutButton);
-        if (Pressed(bindings, ControlAction.ZoomIn)) PressFirst(sim?.ZoomInButton);
-        if (Pressed(bindings, ControlAction.Unlimited)) PressFirst(sim?.MagButton, sim?.MagInfinityButton);
-        if (Pressed(bindings, ControlAction.Tutorial)) PressFirst(sim?.TutorialButton);
-        if (Pressed(bindings, ControlAction.FullScreen)) PressFirst(sim?.FullScreenButton, sim?.UnFullScreenButton);
+        foreach (var action in TapActions)
+        {
+            if (Pressed(bindings, action)) PressFirst(ButtonsOf(action, sim)!);
+        }
         if (Pressed(bindings, ControlAction.Back)) Back(ui);
 
         if (Pressed(bindings, ControlAction.Up)) navigator.Move(new Vector2(0, 1), DefaultFocus(ui, home));
@@ -83,11 +79,38 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
     protected override void OnDisable()
     {
         // A screen change must not leave a gun key held down.
-        heldShot?.Release();
-        heldReload?.Release();
-        heldPick?.Release();
+        Lift(heldShot, tap: false);
+        Lift(heldReload, tap: false);
+        Lift(heldPick, tap: false);
         heldShot = heldReload = heldPick = null;
     }
+
+    /// <summary>The actions that tap a button of the simulation screen.</summary>
+    private static readonly ControlAction[] TapActions =
+    [
+        ControlAction.Lock, ControlAction.Magazine, ControlAction.Flip, ControlAction.ZoomOut, ControlAction.ZoomIn,
+        ControlAction.Unlimited, ControlAction.Tutorial, ControlAction.FullScreen,
+    ];
+
+    /// <summary>
+    /// The on-screen buttons <paramref name="action"/> presses on the simulation screen (the first of
+    /// them a click could reach takes it), or null for an action that is not a screen button (back,
+    /// the controls list, the focus moves and presses).
+    /// </summary>
+    public static Component?[]? ButtonsOf(ControlAction action, SimulationView? sim) => action switch
+    {
+        ControlAction.Shot => [sim?.shotAnim],
+        ControlAction.Reload => [sim?.r_anim],
+        ControlAction.Lock => [sim?.m_anim],
+        ControlAction.Magazine => [sim?.mag_anim],
+        ControlAction.Flip => [sim?.FlipButton],
+        ControlAction.ZoomOut => [sim?.ZoomOutButton],
+        ControlAction.ZoomIn => [sim?.ZoomInButton],
+        ControlAction.Unlimited => [sim?.MagButton, sim?.MagInfinityButton],
+        ControlAction.Tutorial => [sim?.TutorialButton],
+        ControlAction.FullScreen => [sim?.FullScreenButton, sim?.UnFullScreenButton],
+        _ => null,
+    };
 
     /// <summary>The button a first arrow or Enter goes to on the screen in front.</summary>
     public static Component? DefaultFocus(UIManager? ui, HomeView? home)
@@ -134,8 +157,7 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
     {
         if (heldPick is not null && !Held(bindings, ControlAction.Pick))
         {
-            heldPick.Release();
-            heldPick.Tap();
+            Lift(heldPick, tap: true);
             heldPick = null;
         }
         if (!Pressed(bindings, ControlAction.Pick)) return;
@@ -150,7 +172,7 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
         if (!navigator.CanClick(target)) return;
         if (target is HoldButton h)
         {
-            h.Press();
+            Push(h);
             heldPick = h;
         }
         else if (target is not null) PressFirst(target);
@@ -179,15 +201,31 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
         var down = Held(bindings, action);
         if (held is not null && !down)
         {
-            held.Release();
-            held.Tap();
+            Lift(held, tap: true);
             held = null;
         }
         if (held is null && Pressed(bindings, action) && navigator.CanClick(button))
         {
-            button!.Press();
+            Push(button!);
             held = button;
         }
+    }
+
+    // A key held on a hold button is a finger on it: every press handler of that object takes it —
+    // the button itself and the hold area that shares its object (the shot button's EventDownShot).
+    private static void Push(HoldButton button)
+    {
+        button.Press();
+        button.SceneObject.GetComponent<HoldsButton>()?.Press();
+    }
+
+    // The finger lifts (and, as after a real press and release, the tap follows).
+    private static void Lift(HoldButton? button, bool tap)
+    {
+        if (button is null) return;
+        button.Release();
+        if (button.IsAlive()) button.SceneObject.GetComponent<HoldsButton>()?.Release();
+        if (tap) button.Tap();
     }
 
     private static bool AnyPressed(ControlBindings bindings)
