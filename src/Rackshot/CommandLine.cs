@@ -116,7 +116,7 @@ public static class CommandLine
     private static int GunId(string value)
     {
         if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var id)) return id;
-        throw new CommandLineException($"--gun expects a gun's catalogue id, a whole number from 0, not {LogText.Quote(value)}");
+        throw new CommandLineException($"--gun expects a gun's catalogue id, a whole number from 0, not '{LogText.Excerpt(value)}'");
     }
 
     private static LogLevel Level(string value) => value switch
