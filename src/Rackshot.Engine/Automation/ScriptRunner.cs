@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rackshot.Engine.Hosting;
 using Rackshot.Engine.InputSystem;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Engine.Automation;
 
@@ -71,7 +72,7 @@ public sealed class ScriptRunner
 
         if (!resolver.TryResolve(line.Target, out var target, out var error))
         {
-            var message = $"{script.Name} line {line.LineNumber}: {line.Kind.ToString().ToLowerInvariant()} \"{line.Target}\" at {line.Time:0.###} s: {error}";
+            var message = $"{script.Name} line {line.LineNumber}: {line.Kind.ToString().ToLowerInvariant()} {LogText.Quote(line.Target)} at {line.Time:0.###} s: {error}";
             errors.Add(message);
             engine.Log.Error(message);
             return;
