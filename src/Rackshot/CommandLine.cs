@@ -20,7 +20,7 @@ public static class CommandLine
           --screenshot FILE     save the window as PNG at the end of the run (or at --screenshot-at)
           --screenshot-at S     game second at which the screenshot is taken
           --dump-state FILE     write a JSON snapshot of the game when the run ends
-          --window WxH          initial window size in pixels (default 1280x720)
+          --window WxH          window size in pixels (default: the size the last run left, else 1280x720)
           --mute                start with sound off
           --log-level LEVEL     least important log lines printed: info (default), warning or error
           --demo                run the window self-test scene instead of the game
@@ -79,7 +79,7 @@ public static class CommandLine
         if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w is > 0 and <= 16384 && h is > 0 and <= 16384)
         {
-            return o with { WindowWidth = w, WindowHeight = h };
+            return o with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
         }
         throw new CommandLineException($"--window expects WIDTHxHEIGHT in pixels such as 1280x720, not '{value}'");
     }

@@ -131,7 +131,7 @@ public static class Program
         host.Start();
         do
         {
-            session.BeforeFrame(engine.Clock.UnscaledTime + step);
+            session.BeforeFrame(engine.Clock.HostTime + step);
             host.Step();
         }
         while (session.AfterFrame() && preparation?.Failed != true);
@@ -167,28 +167,34 @@ public static class Program
     }
 
     /// <summary>Sprite pixels per canvas unit: twice the display scale of the starting window, so the 2× zoom stays crisp.</summary>
-    private static float RasterScale(RunOptions options) =>
-        2f * MathF.Max(options.WindowWidth, options.WindowHeight) / 1920f;
+    private static float RasterScale(DesktopOptions window) =>
+        2f * MathF.Max(window.Width, window.Height) / 1920f;
 
     private static int RunWindowed(RunOptions options, InputScript? script, string dataDir, Action<GameEngine, DesktopServices> started)
     {
         var engine = new GameEngine(new EngineOptions { FixedStep = options.FixedDt });
         ConsoleLog.Attach(engine.Log, options.LogLevel);
+        var remembered = WindowMemory.Load(dataDir, out var windowProblem);
+        if (windowProblem is not null) engine.Log.Warning(windowProblem);
+        var window = WindowMemory.Choose(options, remembered);
         UsePlayerSettings(engine, dataDir);
         ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
-        var preparation = UseScenes(engine, options, RasterScale(options), out var library);
+        var preparation = UseScenes(engine, options, RasterScale(window), out var library);
         var session = new RunSession(options, engine, script);
         var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
         AdServices.Install(engine, dataDir, ContentRootOrNull(options), library is null ? null : library.LoadSprite);
         started(engine, services);
         using var host = new DesktopHost(engine, new DesktopOptions
         {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
+            Width = window.Width,
+            Height = window.Height,
+            Position = window.Position,
+            FullScreen = window.FullScreen,
             FixedStep = options.FixedDt,
             Mute = options.Mute,
             ScreenshotFolder = dataDir,
         });
+        host.ScreenshotSaved += path => engine.Services.Get<IToastService>()?.Show("Screenshot saved: " + Path.GetFileName(path), false);
         // A scripted run is driven by its script alone: a stray mouse over the window must not change it.
         host.ReadDevices = script is null;
         host.BeforeFrame = session.BeforeFrame;
@@ -200,8 +206,22 @@ public static class Program
             host.RequestStop();
         });
         host.Run();
+        RememberWindow(engine, dataDir, host.Placement);
         preparation?.Wait();
         return Finish(session, engine, services);
+    }
+
+    /// <summary>The window as the run left it, for the next run; a folder that cannot be written costs only that.</summary>
+    private static void RememberWindow(GameEngine engine, string dataDir, WindowPlacement placement)
+    {
+        try
+        {
+            WindowMemory.Save(dataDir, placement);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"{Path.Combine(dataDir, WindowMemory.FileName)}: the window's size and place could not be remembered ({e.Message}).");
+        }
     }
 
     /// <summary>

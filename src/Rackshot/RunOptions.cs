@@ -29,6 +29,9 @@ public sealed record RunOptions
 
     public string? DumpState { get; init; }
 
+    /// <summary>True when <c>--window</c> was given: its size wins over the one the last run left.</summary>
+    public bool WindowGiven { get; init; }
+
     public int WindowWidth { get; init; } = 1280;
 
     public int WindowHeight { get; init; } = 720;

@@ -118,10 +118,6 @@ public sealed class PlayerSettings
     public void Save()
     {
         if (Path is null) return;
-        var full = System.IO.Path.GetFullPath(Path);
-        var dir = System.IO.Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = full + ".tmp";
         var bytes = JsonSerializer.SerializeToUtf8Bytes(new Stored
         {
             ReduceFlashing = reduceFlashing,
@@ -130,12 +126,7 @@ public sealed class PlayerSettings
             EffectsVolume = effectsVolume,
             MuteWhenUnfocused = muteWhenUnfocused,
         }, Json);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, full, overwrite: true);
+        AtomicFile.Write(Path, bytes);
     }
 
     private static float Clamp(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;

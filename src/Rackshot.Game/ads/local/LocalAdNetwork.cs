@@ -113,8 +113,11 @@ public sealed class LocalAdNetwork : IFrameTicker
     /// <summary>Every load answered so far, oldest first (unit ids: in memory only).</summary>
     public IReadOnlyList<AdLoadRecord> Loads => loads;
 
-    /// <summary>Game seconds (unscaled).</summary>
-    public double Now => engine.Clock.UnscaledTime;
+    /// <summary>
+    /// Seconds on the host's clock: an advert network keeps the world's time, so slow motion and the
+    /// player's pause do not stretch an advert's close delay, video or landing page.
+    /// </summary>
+    public double Now => engine.Clock.HostTime;
 
     /// <summary>True unless the platform reports no network at all.</summary>
     public bool Reachable => engine.Services.Get<IReachability>() is not { } r || r.Reachability != NetworkReachability.NotReachable;
