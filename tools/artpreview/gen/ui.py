@@ -325,7 +325,10 @@ def desktop():
     def ring_layers(d):
         return (K.path(d, stroke=OUTLINE, sw=11) + K.path(d, stroke=ACCENT, sw=6)
                 + K.path(d, stroke=ACCENT_LIGHT, sw=1.5, extra='opacity="0.9"'))
-    save("focus_round", 200, 200, ring_layers(K.circle_path(100, 100, 93)))
+    # a little thinner, so that it clears the caption under a round button; inner edge at radius 89.5
+    circle = K.circle_path(100, 100, 94)
+    save("focus_round", 200, 200, K.path(circle, stroke=OUTLINE, sw=9) + K.path(circle, stroke=ACCENT, sw=5)
+         + K.path(circle, stroke=ACCENT_LIGHT, sw=1.2, extra='opacity="0.9"'))
     # corner: a quarter ring centred on the sprite's bottom-right corner, so its arc bends into the
     # edges that leave it to the right (top edge) and downwards (left edge); mirrored for the others.
     save("focus_corner", 24, 24, ring_layers("M6.5,24 A17.5,17.5 0 0 1 24,6.5"))
