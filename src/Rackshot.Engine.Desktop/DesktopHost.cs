@@ -113,6 +113,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         (Audio as IDisposable)?.Dispose();
+        game.DisposeInput();
         game.Dispose();
     }
 
@@ -158,7 +159,8 @@ public sealed class DesktopHost : IDisposable
             };
             windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
             wantedPosition = o.Position;
-            input = new DesktopInput(host.Engine.Input);
+            mouseButtons = SdlMouseButtons.TryInstall();
+            input = new DesktopInput(host.Engine.Input, mouseButtons);
             IsMouseVisible = true;
             // MonoGame sleeps between frames while the window is in the background; the engine
             // decides itself whether a background window runs.
@@ -184,6 +186,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         private readonly (int X, int Y)? wantedPosition;
+        private readonly SdlMouseButtons? mouseButtons;
 
         public WindowPlacement Placement => new(windowedSize.X, windowedSize.Y, windowedPosition.X, windowedPosition.Y, fullScreen);
 
@@ -267,6 +270,8 @@ public sealed class DesktopHost : IDisposable
             base.Draw(gameTime);
             if (stopAfterDraw) Exit();
         }
+
+        public void DisposeInput() => mouseButtons?.Dispose();
 
         public void SaveScreenshot(string path)
         {

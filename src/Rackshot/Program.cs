@@ -124,6 +124,7 @@ public static class Program
         var preparation = UseScenes(engine, options, pixelsPerUnit: null, out var library);
         engine.Services.Register<IAudioBackend>(new RecordingAudioBackend { Muted = options.Mute });
         var session = new RunSession(options, engine, script);
+        ViewStateDump.Register(session.Dump, engine);
         var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
         AdServices.Install(engine, dataDir, ContentRootOrNull(options), library is null ? null : library.LoadSprite);
         started(engine, services);
@@ -181,6 +182,7 @@ public static class Program
         ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
         var preparation = UseScenes(engine, options, RasterScale(window), out var library);
         var session = new RunSession(options, engine, script);
+        ViewStateDump.Register(session.Dump, engine);
         var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
         AdServices.Install(engine, dataDir, ContentRootOrNull(options), library is null ? null : library.LoadSprite);
         started(engine, services);

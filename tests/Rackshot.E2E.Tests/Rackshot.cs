@@ -18,6 +18,33 @@ internal static class Rackshot
     /// <param name="demo">Run the desktop host's self-test scene (<c>--demo</c>) rather than the game's content.</param>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120, bool demo = true)
     {
+        using var running = Start(args, environment, demo);
+        return running.Wait(timeoutSeconds);
+    }
+
+    /// <summary>A run that goes on while the test acts on it (real input from outside); <see cref="Running.Wait"/> collects it.</summary>
+    public sealed class Running(Process process, Task<string> stdout, Task<string> stderr, string what) : IDisposable
+    {
+        public Result Wait(int timeoutSeconds = 120)
+        {
+            if (!process.WaitForExit(timeoutSeconds * 1000))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail($"rackshot {what} did not end within {timeoutSeconds} s");
+            }
+            process.WaitForExit();
+            return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+    }
+
+    public static Running Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool demo = true)
+    {
         Assert.True(File.Exists(Dll), $"the executable is not built at {Dll}");
         var start = new ProcessStartInfo("dotnet")
         {
@@ -36,15 +63,7 @@ internal static class Rackshot
                 else start.Environment[k] = v;
             }
         }
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"rackshot {string.Join(' ', args)} did not end within {timeoutSeconds} s");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        var p = Process.Start(start)!;
+        return new Running(p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync(), string.Join(' ', args));
     }
 }

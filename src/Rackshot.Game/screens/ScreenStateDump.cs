@@ -3,11 +3,9 @@ using Rackshot.Engine.Core;
 using Rackshot.Engine.Hosting;
 
 /// <summary>
-/// Adds <c>screen</c> (home, catalogue, simulation or tutorial), <c>gun</c> (the gun on screen:
-/// id, name, HUD text and counts; null off the simulation screen) and <c>view</c> (<c>window</c>:
-/// [width, height] in pixels, <c>fullScreen</c>, <c>paused</c>: the player's pause or the game in
-/// the background, <c>slowMotion</c>) to the state dump, when the host keeps one. The fields look at
-/// the screens when the dump is taken. Main thread.
+/// Adds <c>screen</c> (home, catalogue, simulation or tutorial) and <c>gun</c> (the gun on screen:
+/// id, name, HUD text and counts; null off the simulation screen) to the state dump, when the host
+/// keeps one. The fields look at the screens when the dump is taken. Main thread.
 /// </summary>
 public static class ScreenStateDump
 {
@@ -17,20 +15,6 @@ public static class ScreenStateDump
         if (dump is null) return;
         dump.Add("screen", CurrentScreen);
         dump.Add("gun", CurrentGun);
-        dump.Add("view", View);
-    }
-
-    private static object View()
-    {
-        var engine = GameEngine.Current;
-        var speed = PlaySpeed.Of(engine);
-        return new Dictionary<string, object?>
-        {
-            ["window"] = new[] { engine.Screen.Width, engine.Screen.Height },
-            ["fullScreen"] = engine.Screen.FullScreen,
-            ["paused"] = speed.Paused || engine.IsPaused,
-            ["slowMotion"] = speed.SlowMotion,
-        };
     }
 
     /// <summary>The screen the player sees now, or null outside the two scenes.</summary>
