@@ -10,6 +10,7 @@ using Rackshot.Engine.Desktop.Graphics;
 using Rackshot.Engine.Desktop.Input;
 using Rackshot.Engine.Desktop.Platform;
 using Rackshot.Engine.Hosting;
+using Rackshot.Engine.InputSystem;
 using Rackshot.Engine.Platform;
 
 namespace Rackshot.Engine.Desktop;
@@ -75,6 +76,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>After each frame is drawn and before it is shown; <see cref="SaveScreenshot"/> works here.</summary>
     public Action? AfterDraw { get; set; }
 
+    /// <summary>The software gamepad, once the window exists, when <see cref="DesktopOptions.VirtualPad"/> asked for one and SDL could make it.</summary>
+    public VirtualPad? Pad { get; private set; }
+
     /// <summary>The window's windowed size and place and its full-screen state, as of the last frame.</summary>
     public WindowPlacement Placement => game.Placement;
 
@@ -112,6 +116,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        Pad?.Dispose();
         (Audio as IDisposable)?.Dispose();
         game.DisposeInput();
         game.Dispose();
@@ -228,6 +233,7 @@ public sealed class DesktopHost : IDisposable
             if (services.Get<ICameraTorch>() is null) services.Register<ICameraTorch>(host.Torch);
             if (services.Get<ICameraDevices>() is null) services.Register<ICameraDevices>(host.Torch);
             if (services.Get<IHaptics>() is null) services.Register<IHaptics>(host.Haptics);
+            if (host.Options.VirtualPad) AttachPad();
             PlaceWindow();
             if (displayChanged) ApplyDisplay();
             ReportSize();
@@ -313,6 +319,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             if (host.ReadDevices) input.Poll(IsActive, engine.Screen.Height);
+            else if (host.Pad is not null) input.PollPad();
             var fixedStep = host.Options.FixedStep;
             var dt = fixedStep > 0 ? fixedStep : gameTime.ElapsedGameTime.TotalSeconds;
             host.BeforeFrame?.Invoke(engine.Clock.HostTime + dt);
@@ -385,6 +392,21 @@ public sealed class DesktopHost : IDisposable
                 Apply();
             }
             ReportSize();
+        }
+
+        // Before the first scene loads: MonoGame finds the pad at its next event pump, as it would a real one.
+        private void AttachPad()
+        {
+            try
+            {
+                host.Pad = VirtualPad.Attach();
+                host.Engine.Services.Register<IGamepadDriver>(host.Pad);
+                host.Engine.Log.Info($"Virtual pad attached ({(host.Pad.IsGameController ? "a game controller" : "not a game controller")}).");
+            }
+            catch (InvalidOperationException e)
+            {
+                host.Engine.Log.Error("Virtual pad: " + e.Message);
+            }
         }
 
         /// <summary>

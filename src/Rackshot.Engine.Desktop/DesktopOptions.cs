@@ -16,6 +16,9 @@ public sealed class DesktopOptions
     /// <summary>Start in full screen.</summary>
     public bool FullScreen { get; init; }
 
+    /// <summary>Attach a software gamepad (<see cref="Input.VirtualPad"/>) that scripted pad lines press; read even in scripted runs.</summary>
+    public bool VirtualPad { get; init; }
+
     /// <summary>Seconds of game time per frame, without waiting for the wall clock; 0 for real time.</summary>
     public double FixedStep { get; init; }
 

@@ -63,6 +63,7 @@ public static class CommandLine
                 "--demo" => o with { Demo = true },
                 "--log-level" => o with { LogLevel = Level(Value()) },
                 "--build-list" => o with { BuildList = Value() },
+                "--virtual-pad" => o with { VirtualPad = true },
                 _ => throw new CommandLineException($"unknown option {arg} (try --help)"),
             };
         }
@@ -70,6 +71,7 @@ public static class CommandLine
         if (o.ScreenshotAt >= 0 && o.Screenshot is null) throw new CommandLineException("--screenshot-at needs --screenshot FILE");
         if (o.Demo && o.BuildList is not null) throw new CommandLineException("--build-list picks content scenes; it cannot be used with --demo");
         if (o.Headless && o.Screenshot is not null) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        if (o.Headless && o.VirtualPad) throw new CommandLineException("--virtual-pad needs a window (the pad is SDL's); headless scripts press pad buttons directly");
         return o;
     }
 

@@ -195,7 +195,14 @@ public static class Program
             FixedStep = options.FixedDt,
             Mute = options.Mute,
             ScreenshotFolder = dataDir,
+            VirtualPad = options.VirtualPad,
         });
+        if (options.VirtualPad)
+        {
+            session.Dump.Add("pad", () => host.Pad is { } pad
+                ? new Dictionary<string, object?> { ["connected"] = engine.Input.GamepadConnected, ["gameController"] = pad.IsGameController, ["rumbles"] = pad.Rumbles }
+                : null);
+        }
         host.ScreenshotSaved += path => engine.Services.Get<IToastService>()?.Show("Screenshot saved: " + Path.GetFileName(path), false);
         // A scripted run is driven by its script alone: a stray mouse over the window must not change it.
         host.ReadDevices = script is null;

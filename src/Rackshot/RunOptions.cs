@@ -38,6 +38,9 @@ public sealed record RunOptions
 
     public bool Mute { get; init; }
 
+    /// <summary>Attach a software gamepad that the script's pad lines press through SDL (window tests); not in the help text.</summary>
+    public bool VirtualPad { get; init; }
+
     /// <summary>Run the built-in self-test scene of the desktop host instead of the game's content.</summary>
     public bool Demo { get; init; }
 

@@ -165,6 +165,9 @@ internal sealed class DesktopInput
 
     private void PollPad(in GamePadState pad) => ApplyPad(pad);
 
+    /// <summary>The first gamepad alone (scripted runs with a software pad: mouse and keyboard stay unread).</summary>
+    public void PollPad() => ApplyPad(GamePad.GetState(PlayerIndex.One));
+
     private static Key[] BuildKeyLookup()
     {
         var lookup = new Key[256];
