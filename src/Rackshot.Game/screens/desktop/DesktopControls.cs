@@ -183,6 +183,9 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
                 case Button plain:
                     plain.Click();
                     return;
+                case NativeAdClickTarget advert:
+                    advert.Ad?.Click();
+                    return;
             }
         }
     }
