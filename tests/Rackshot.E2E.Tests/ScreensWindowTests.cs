@@ -190,4 +190,33 @@ public class ScreensWindowTests
                 break;
         }
     }
+
+    [WindowFact]
+    public void NothingMovesUnderAStillPointerWhileTheCataloguesAdvertsLoad()
+    {
+        using var dir = new TempFolder();
+        // Play, then the pointer rests on the second gun's cell while the catalogue's adverts load.
+        const string script = """
+            {"t":5.0,"click":"HomeView.buttonPlay"}
+            {"t":5.8,"move":[480,215]}
+            """;
+        var before = dir.File("before.png");
+        var after = dir.File("after.png");
+        foreach (var (at, shot) in new[] { (6.2, before), (7.2, after) })
+        {
+            var data = dir.File($"data-{at:0.0}");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "ads.json"), """{ "autoClose": 0.3 }""");
+            var run = Rackshot.Run(["--data-dir", data, "--fixed-dt", "0.02", "--mute", "--window", "1280x720", "--script", dir.Write("still.jsonl", script),
+                "--seconds", "8", "--screenshot", shot, "--screenshot-at", at.ToString(System.Globalization.CultureInfo.InvariantCulture)], demo: false, timeoutSeconds: 180);
+            Assert.True(run.ExitCode == 0, run.ToString());
+        }
+        var a = Picture.Load(before);
+        var b = Picture.Load(after);
+        // The first row at 2/3 scale: the two guns' cells, then the advert slot beside them.
+        var guns = a.MeanDifference(b, 30, 98, 632, 302);
+        var slot = a.MeanDifference(b, 650, 98, 940, 302);
+        Assert.True(slot > 10, $"no advert filled its slot between the screenshots (mean difference {slot:0.0})");
+        Assert.True(guns < 0.5, $"the gun cells changed by {guns:0.00} per channel while the advert filled in beside them");
+    }
 }

@@ -112,4 +112,26 @@ public class WindowPlacementTests
         using var state = JsonDocument.Parse(File.ReadAllText(dump));
         Assert.Equal(1, state.RootElement.GetProperty("demo").GetProperty("clicks").GetInt32());
     }
+
+    [XInputFact]
+    public void F12SavesAScreenshotAndAToastNamesTheFile()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "window.json"), """{ "width": 1280, "height": 720, "x": 200, "y": 150, "fullScreen": false }""");
+        using var x = XTest.Open();
+        using var running = Rackshot.Start(["--data-dir", data, "--mute", "--seconds", "4"]);
+        Thread.Sleep(2000);
+        // The keyboard goes where the pointer is (no window manager).
+        x.MoveTo(200 + 640, 150 + 360);
+        Thread.Sleep(300);
+        x.Key(0xFFC9);
+        var run = running.Wait(60);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var saved = Directory.GetFiles(data, "screenshot-*.png");
+        var file = Assert.Single(saved);
+        Assert.Contains("Toast: Screenshot saved: " + Path.GetFileName(file), run.Stdout + run.Stderr);
+        Assert.Equal((1280, 720), (Picture.Load(file).Width, Picture.Load(file).Height));
+    }
 }

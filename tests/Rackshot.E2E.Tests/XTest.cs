@@ -57,6 +57,17 @@ internal sealed class XTest : IDisposable
         XFlush(display);
     }
 
+    /// <summary>A key pressed and let go, by its X keysym (0xFFC9 is F12).</summary>
+    public void Key(ulong keysym)
+    {
+        var code = XKeysymToKeycode(display, keysym);
+        XTestFakeKeyEvent(display, code, true, 0);
+        XFlush(display);
+        Thread.Sleep(50);
+        XTestFakeKeyEvent(display, code, false, 0);
+        XFlush(display);
+    }
+
     public void Dispose() => XCloseDisplay(display);
 
     [DllImport("libX11.so.6")]
@@ -76,6 +87,12 @@ internal sealed class XTest : IDisposable
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, ulong delay);
+
+    [DllImport("libX11.so.6")]
+    private static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
 }
 
 /// <summary>A window test that sends real X input; skipped with the reason when it cannot.</summary>

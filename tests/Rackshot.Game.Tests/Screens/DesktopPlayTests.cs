@@ -202,4 +202,22 @@ public class DesktopPlayTests
         Assert.True(System.Numerics.Vector2.Distance(arcCentre, new System.Numerics.Vector2(cellRect.XMin, cellRect.YMax)) < band);
         Assert.True(title.XMin >= cellRect.XMin && title.YMax <= cellRect.YMax);
     }
+
+    [Fact]
+    public void TheCataloguesAdvertCellsHoldTheirPlacesBeforeAnyAdvertFillsThem()
+    {
+        using var g = new RealGame();
+        g.Click("HomeView.buttonPlay");
+        Assert.True(g.Host.RunUntil(() => g.Screen == "catalogue", 5));
+        g.Host.Step(2);
+        var inv = Objects.FindActive<InventoryView>()!;
+        var cells = inv.parent!.Children.Select(t => (RectTransform)t).ToList();
+        Assert.All(inv.gunItemViewNativeAdList, ad => Assert.False(ad.isShowing));
+        // Every cell, hidden or not, has its own place in the grid, in catalogue order.
+        var places = cells.Select(c => c.AnchoredPosition).ToList();
+        Assert.Equal(places.Count, places.Distinct().Count());
+        var firstAd = cells.IndexOf((RectTransform)inv.gunItemViewNativeAdList[0].Transform);
+        Assert.Equal(inv.items.Count, firstAd);
+        Assert.True(places[firstAd].X > places[firstAd - 1].X, "the first advert slot is not beside the last gun");
+    }
 }
