@@ -153,7 +153,7 @@ public class ScreensWindowTests
         Assert.Equal(0.95, saved.RootElement.GetProperty("effectsVolume").GetDouble(), 3);
     }
 
-    // Window pixels at 1280 x 720 (landscape, 2/3 of a canvas unit) or 540 x 960 (portrait, 1/2).
+    // Window pixels at 1280 x 720: 2/3 of a canvas unit on the landscape screens, 3/8 on the portrait start screen.
     // Bottom-anchored things sit 150 units higher while the advert banner shows, so their bands
     // cover both places.
     private static void CheckPicture(Picture p, string screen, double at)
@@ -162,9 +162,10 @@ public class ScreensWindowTests
         switch (screen)
         {
             case "home":
-                Assert.True(p.Height > p.Width, $"home is drawn landscape ({p.Width} x {p.Height})");
-                // The play button: 600 x 175 units, 40 units below the centre (75 units higher with the banner).
-                Assert.True(OrangeShare(p, p.Width / 2 - 130, (int)(p.Height * 0.44), p.Width / 2 + 130, (int)(p.Height * 0.56)) > 0.25, "no orange play button on the home screen");
+                // The portrait start screen keeps the landscape window: 1080 x 1920 units drawn at 3/8, centred.
+                Assert.True(p.Width > p.Height, $"the window changed shape for the start screen ({p.Width} x {p.Height})");
+                // The play button: 600 x 175 units, 40 units below the centre (lifted with the banner).
+                Assert.True(OrangeShare(p, p.Width / 2 - 100, 322, p.Width / 2 + 100, 372) > 0.25, "no orange play button on the home screen");
                 break;
             case "catalogue":
                 Assert.True(p.Width > p.Height, $"the catalogue is drawn portrait ({p.Width} x {p.Height})");
