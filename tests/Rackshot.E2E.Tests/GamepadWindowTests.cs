@@ -46,9 +46,7 @@ public class GamepadWindowTests
     public void APadAttachedThroughSdlPlaysTheGunAndAShotAsksItToRumble(int cell, int id, string report, string[] load, int shots)
     {
         using var dir = new TempFolder();
-        var data = dir.File("data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "ads.json"), """{ "autoClose": 0.5 }""");
+        var data = dir.Data("data", ("ads.json", """{ "autoClose": 0.5 }"""));
         var dump = dir.File("state.json");
         var run = Rackshot.Run(["--data-dir", data, "--fixed-dt", "0.02", "--mute", "--virtual-pad", "--window", "1280x720",
             "--script", dir.Write("pad.jsonl", Script(cell, load)), "--dump-state", dump], demo: false, timeoutSeconds: 180);

@@ -205,9 +205,7 @@ public class ScreensWindowTests
         var after = dir.File("after.png");
         foreach (var (at, shot) in new[] { (6.2, before), (7.2, after) })
         {
-            var data = dir.File($"data-{at:0.0}");
-            Directory.CreateDirectory(data);
-            File.WriteAllText(Path.Combine(data, "ads.json"), """{ "autoClose": 0.3 }""");
+            var data = dir.Data($"data-{at:0.0}", ("ads.json", """{ "autoClose": 0.3 }"""));
             var run = Rackshot.Run(["--data-dir", data, "--fixed-dt", "0.02", "--mute", "--window", "1280x720", "--script", dir.Write("still.jsonl", script),
                 "--seconds", "8", "--screenshot", shot, "--screenshot-at", at.ToString(System.Globalization.CultureInfo.InvariantCulture)], demo: false, timeoutSeconds: 180);
             Assert.True(run.ExitCode == 0, run.ToString());

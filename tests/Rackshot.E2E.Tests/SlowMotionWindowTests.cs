@@ -35,10 +35,7 @@ public class SlowMotionWindowTests
     public void TheSlowedReportIsHeardLongerAndLowerInPitch()
     {
         using var dir = new TempFolder();
-        var data = dir.File("data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "ads.json"), """{ "autoClose": 1 }""");
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "musicVolume": 0, "effectsVolume": 1 }""");
+        var data = dir.Data("data", ("ads.json", """{ "autoClose": 1 }"""), ("settings.json", """{ "musicVolume": 0, "effectsVolume": 1 }"""));
         var dump = dir.File("state.json");
         Rackshot.Result? run = null;
         var samples = AudioTests.Record(() => run = Rackshot.Run(["--data-dir", data, "--seconds", "19.5", "--window", "1280x720",

@@ -24,9 +24,7 @@ public class WindowPlacementTests
     public void TheWindowKeepsItsSizeFromStartToTheGunAndTheNextRunOpensItTheSame()
     {
         using var dir = new TempFolder();
-        var data = dir.File("data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "ads.json"), """{ "autoClose": 0.3 }""");
+        var data = dir.Data("data", ("ads.json", """{ "autoClose": 0.3 }"""));
         var script = dir.Write("play.jsonl", """
             {"t":5.0,"click":"HomeView.buttonPlay"}
             {"t":9.0,"click":"InventoryView.items[0].SelectButton"}
@@ -74,9 +72,7 @@ public class WindowPlacementTests
         var picture = Picture.Load(dir.File("big.png"));
         Assert.Equal((2560, 1440), (picture.Width, picture.Height));
 
-        var full = dir.File("full");
-        Directory.CreateDirectory(full);
-        File.WriteAllText(Path.Combine(full, "window.json"), """{ "width": 900, "height": 500, "x": 40, "y": 30, "fullScreen": true }""");
+        var full = dir.Data("full", ("window.json", """{ "width": 900, "height": 500, "x": 40, "y": 30, "fullScreen": true }"""));
         var dump = dir.File("full.json");
         run = Rackshot.Run(["--data-dir", full, "--fixed-dt", "0.02", "--mute", "--frames", "20", "--dump-state", dump]);
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -94,10 +90,8 @@ public class WindowPlacementTests
     public void AClickShorterThanAFrameFromTheWindowSystemIsNotLost()
     {
         using var dir = new TempFolder();
-        var data = dir.File("data");
-        Directory.CreateDirectory(data);
         // Placed where the test knows it: the demo button's centre is at (920, 347) in a 1280 x 720 window.
-        File.WriteAllText(Path.Combine(data, "window.json"), """{ "width": 1280, "height": 720, "x": 200, "y": 150, "fullScreen": false }""");
+        var data = dir.Data("data", ("window.json", TempFolder.PlacedWindow));
         var dump = dir.File("state.json");
         using var x = XTest.Open();
         x.MoveTo(10, 10);
@@ -117,9 +111,7 @@ public class WindowPlacementTests
     public void F12SavesAScreenshotAndAToastNamesTheFile()
     {
         using var dir = new TempFolder();
-        var data = dir.File("data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "window.json"), """{ "width": 1280, "height": 720, "x": 200, "y": 150, "fullScreen": false }""");
+        var data = dir.Data("data", ("window.json", TempFolder.PlacedWindow));
         using var x = XTest.Open();
         using var running = Rackshot.Start(["--data-dir", data, "--mute", "--seconds", "4"]);
         Thread.Sleep(2000);

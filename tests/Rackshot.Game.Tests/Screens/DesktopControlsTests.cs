@@ -236,13 +236,19 @@ public class DesktopControlsTests
         Assert.NotNull(w.Adverts.Landing);
     }
 
+    /// <summary>A catalogue of sixteen unlocked guns: four rows, the last below the view.</summary>
+    private static ScreensWorld SixteenGuns()
+    {
+        var w = new ScreensWorld(Enumerable.Range(0, 16).Select(i => ScreensWorld.Gun(i, $"Gun{i}", 10, 0, false)));
+        w.Container.DataPlayer.Inv.Status = Enumerable.Repeat(true, 16).ToList();
+        w.Ui.ShowInventory();
+        return w;
+    }
+
     [Fact]
     public void TheWheelScrollsTheCatalogueUnderThePointer()
     {
-        var many = Enumerable.Range(0, 16).Select(i => ScreensWorld.Gun(i, $"Gun{i}", 10, 0, false));
-        using var w = new ScreensWorld(many);
-        w.Container.DataPlayer.Inv.Status = Enumerable.Repeat(true, 16).ToList();
-        w.Ui.ShowInventory();
+        using var w = SixteenGuns();
         var last = w.Inv.items[12].SelectButton!;
         Assert.False(w.Controls.Navigator.CanClick(last));
         var over = ScreensWorld.ScreenOf(w.Inv.items[5]);
@@ -262,10 +268,7 @@ public class DesktopControlsTests
     [Fact]
     public void FocusScrollsCellsBelowTheViewIntoItAndAMousePressHidesTheRing()
     {
-        var many = Enumerable.Range(0, 16).Select(i => ScreensWorld.Gun(i, $"Gun{i}", 10, 0, false));
-        using var w = new ScreensWorld(many);
-        w.Container.DataPlayer.Inv.Status = Enumerable.Repeat(true, 16).ToList();
-        w.Ui.ShowInventory();
+        using var w = SixteenGuns();
         var last = w.Inv.items[12].SelectButton!;
         Assert.False(w.Controls.Navigator.CanClick(last));
 
