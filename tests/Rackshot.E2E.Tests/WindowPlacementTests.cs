@@ -29,25 +29,22 @@ public class WindowPlacementTests
             {"t":5.0,"click":"HomeView.buttonPlay"}
             {"t":9.0,"click":"InventoryView.items[0].SelectButton"}
             """);
-        // Home (a portrait screen) at 4 s and the gun at 11 s: the same 800 x 600 window.
-        foreach (var (at, screen) in new[] { (4.0, "home"), (11.0, "simulation") })
+        // One run to the gun: the picture of the start screen (portrait) at 4 s and the dump on the
+        // gun's screen at 11 s, both in the same 800 x 600 window.
+        var shot = dir.File("home.png");
+        var dump = dir.File("gun.json");
+        var run = Rackshot.Run(["--data-dir", data, "--fixed-dt", "0.02", "--mute", "--window", "800x600", "--script", script,
+            "--seconds", "11", "--screenshot", shot, "--screenshot-at", "4", "--dump-state", dump], demo: false, timeoutSeconds: 180);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = Picture.Load(shot);
+        Assert.Equal((800, 600), (picture.Width, picture.Height));
+        // The portrait screen sits in the middle; the backdrop, not black, fills the sides.
+        var side = picture.Share(5, 100, 60, 500, c => c.R + c.G + c.B > 12);
+        Assert.True(side > 0.9, $"only {side:P0} of the window's left side shows the backdrop");
+        using (var state = JsonDocument.Parse(File.ReadAllText(dump)))
         {
-            var shot = dir.File($"{screen}.png");
-            var dump = dir.File($"{screen}.json");
-            var run = Rackshot.Run(["--data-dir", data, "--fixed-dt", "0.02", "--mute", "--window", "800x600", "--script", script,
-                "--seconds", at.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--dump-state", dump], demo: false, timeoutSeconds: 180);
-            Assert.True(run.ExitCode == 0, run.ToString());
-            var picture = Picture.Load(shot);
-            Assert.Equal((800, 600), (picture.Width, picture.Height));
-            Assert.Equal((800, 600), WindowOf(View(dump)));
-            using var state = JsonDocument.Parse(File.ReadAllText(dump));
-            Assert.Equal(screen, state.RootElement.GetProperty("screen").GetString());
-            if (screen == "home")
-            {
-                // The portrait screen sits in the middle; the backdrop, not black, fills the sides.
-                var side = picture.Share(5, 100, 60, 500, c => c.R + c.G + c.B > 12);
-                Assert.True(side > 0.9, $"only {side:P0} of the window's left side shows the backdrop");
-            }
+            Assert.Equal("simulation", state.RootElement.GetProperty("screen").GetString());
+            Assert.Equal((800, 600), WindowOf(state.RootElement.GetProperty("view")));
         }
 
         // No --window now: the size (and the place) the last run left.

@@ -12,23 +12,32 @@ internal sealed class XTest : IDisposable
 
     private XTest(IntPtr display) => this.display = display;
 
-    /// <summary>Why real X input cannot be sent here, or null.</summary>
-    public static string? Unavailable
+    /// <summary>Why real X input cannot be sent here, or null (asked once; a busy server gets a few tries).</summary>
+    public static string? Unavailable => Probe.Value;
+
+    private static readonly Lazy<string?> Probe = new(() =>
     {
-        get
+        if (TestEnvironment.NoDisplayReason is { } noDisplay) return noDisplay;
+        string? reason = null;
+        for (var attempt = 0; attempt < 5; attempt++)
         {
-            if (TestEnvironment.NoDisplayReason is { } noDisplay) return noDisplay;
             try
             {
                 using var x = Open();
                 return null;
             }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
                 return $"no X test input: {e.Message} (Debian: libxtst6)";
             }
+            catch (InvalidOperationException e)
+            {
+                reason = $"no X test input: {e.Message}";
+                Thread.Sleep(200);
+            }
         }
-    }
+        return reason;
+    });
 
     public static XTest Open()
     {
