@@ -25,10 +25,13 @@ internal static class AppIcon
         var file = ContentPath;
         try
         {
-            file = Path.Combine(ContentStartup.FindRoot(), ContentPath);
-            if (SvgInfo.ReadSize(file, out var error) is not { } size)
+            var root = ContentStartup.FindRoot();
+            file = Path.Combine(root, ContentPath);
+            // Checked like every sprite before the SVG library reads it.
+            var checkedFile = SvgGuard.Check(file, root, SvgLimits.Default);
+            if (checkedFile.Size is not { } size)
             {
-                problem = $"{file}: {error}";
+                problem = $"{file}: {checkedFile.Error}";
                 return null;
             }
             var raster = SvgRasterizer.Rasterise(file, size, Size / MathF.Max(size.X, size.Y));

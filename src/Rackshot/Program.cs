@@ -1,11 +1,8 @@
-using System.Runtime.InteropServices;
 using Rackshot.Content;
-using Rackshot.Content.Loading;
-using Rackshot.Demo;
-using Rackshot.Engine.Audio;
 using Rackshot.Engine.Automation;
 using Rackshot.Engine.Desktop;
 using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Logging;
 using Rackshot.Engine.Platform;
 using Rackshot.Services;
 
@@ -14,9 +11,9 @@ namespace Rackshot;
 /// <summary>
 /// The executable: reads the command line, picks the host (a window, or the headless host), wires
 /// the desktop services and runs. Exit codes: 0 normal end, 1 an unhandled exception ended the run
-/// (a crash log is written to the data folder) or a script line failed, 2 a bad command line (also a
-/// <c>--gun</c> that the catalogue does not offer or that is locked) or a data folder that another
-/// running game holds.
+/// (a crash log is written to the data folder), a script line failed or the content was refused, 2 a
+/// bad command line (also a <c>--gun</c> that the catalogue does not offer or that is locked), a data
+/// folder that another running game holds, or a machine without a display or a font.
 /// </summary>
 public static class Program
 {
@@ -41,15 +38,20 @@ public static class Program
                 Console.Out.WriteLine($"Rackshot {BuildVersion.Text}");
                 return 0;
             }
+            CommandLine.CheckFiles(options);
             dataDir = DataFolder.Prepare(DataFolder.Resolve(options.DataDir));
             if (options.Script is not null)
             {
-                if (!File.Exists(options.Script)) throw new CommandLineException($"--script {options.Script}: no such file");
+                if (!File.Exists(options.Script)) throw new CommandLineException($"--script {LogText.Excerpt(options.Script)}: no such file");
                 script = InputScript.Load(options.Script);
             }
             if (!options.Headless && NoDisplay() is { } reason)
                 throw new CommandLineException($"{reason}; run with --headless to play without a window");
             folderLock = DataFolderLock.Acquire(dataDir);
+            if (folderLock.WriteProblem is { } lockProblem)
+                Console.Error.WriteLine(folderLock.Held
+                    ? $"rackshot: could not write {folderLock.FilePath} ({lockProblem}); the folder is held all the same and the game starts."
+                    : $"rackshot: could not open {folderLock.FilePath} ({lockProblem}); the game starts anyway.");
         }
         catch (CommandLineException e)
         {
@@ -87,6 +89,11 @@ public static class Program
         {
             return Fail($"{e.Message}; run with --headless to play without a window");
         }
+        catch (FontNotFoundException e)
+        {
+            // A missing dependency of the machine, not a fault of the game: no crash log.
+            return Fail(e.Message);
+        }
         catch (ContentErrors e)
         {
             Console.Error.WriteLine("rackshot: the content was refused: " + e.Message);
@@ -122,85 +129,56 @@ public static class Program
 
     private static int RunHeadless(RunOptions options, InputScript? script, string dataDir, Action<GameEngine, DesktopServices> started)
     {
-        var step = options.FixedDt > 0 ? options.FixedDt : 1.0 / 60.0;
-        using var host = new HeadlessHost(null, step, options.WindowWidth, options.WindowHeight);
-        var engine = host.Engine;
-        ConsoleLog.Attach(engine.Log, options.LogLevel);
-        UsePlayerSettings(engine, dataDir);
-        ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
-        if (options.Gun is { } gun) engine.Services.Register(new StartGun(gun));
-        var preparation = UseScenes(engine, options, pixelsPerUnit: null, out var library);
-        engine.Services.Register<IAudioBackend>(new RecordingAudioBackend { Muted = options.Mute });
-        var session = new RunSession(options, engine, script);
-        var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
-        AdServices.Install(engine, dataDir, ContentRootOrNull(options), library is null ? null : library.LoadSprite);
-        started(engine, services);
+        using var game = HeadlessGame.Create(options, dataDir, script);
+        var (host, session, preparation) = (game.Host, game.Session, game.Preparation);
+        started(game.Engine, game.Services);
         using var signals = StopSignals.Listen(session.RequestStop);
         host.Start();
         do
         {
-            session.BeforeFrame(engine.Clock.UnscaledTime + step);
+            session.BeforeFrame(game.Engine.Clock.HostTime + host.FixedStep);
             host.Step();
         }
         while (session.AfterFrame() && preparation?.Failed != true);
         // Content is checked in full before a run counts as clean, however short the run.
         preparation?.Wait();
-        return Finish(session, engine, services);
-    }
-
-    /// <summary>
-    /// The game's scenes from the content folder (checked in full in the background), or the desktop
-    /// host's self-test scene with <c>--demo</c>.
-    /// </summary>
-    private static ContentPreparation? UseScenes(GameEngine engine, RunOptions options, float? pixelsPerUnit, out ContentLibrary? library)
-    {
-        library = null;
-        if (options.Demo)
-        {
-            engine.Scenes.Source = DemoScene.Source();
-            return null;
-        }
-        library = ContentStartup.CreateLibrary(pixelsPerUnit, options.BuildList);
-        var preparation = ContentStartup.Install(library, engine);
-        engine.Scenes.Source = library.SceneSource;
-        return preparation;
-    }
-
-    /// <summary>The player's comfort settings from <c>settings.json</c> in the data folder (a damaged file is moved aside and reported).</summary>
-    private static void UsePlayerSettings(GameEngine engine, string dataDir)
-    {
-        var settings = PlayerSettings.Load(Path.Combine(dataDir, "settings.json"), out var problem);
-        if (problem is not null) engine.Log.Warning(problem);
-        engine.Services.Register(settings);
+        return game.Finish();
     }
 
     /// <summary>Sprite pixels per canvas unit: twice the display scale of the starting window, so the 2× zoom stays crisp.</summary>
-    private static float RasterScale(RunOptions options) =>
-        2f * MathF.Max(options.WindowWidth, options.WindowHeight) / 1920f;
+    private static float RasterScale(DesktopOptions window) =>
+        2f * MathF.Max(window.Width, window.Height) / 1920f;
 
     private static int RunWindowed(RunOptions options, InputScript? script, string dataDir, Action<GameEngine, DesktopServices> started)
     {
         var engine = new GameEngine(new EngineOptions { FixedStep = options.FixedDt });
         ConsoleLog.Attach(engine.Log, options.LogLevel);
-        UsePlayerSettings(engine, dataDir);
-        ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
-        if (options.Gun is { } gun) engine.Services.Register(new StartGun(gun));
-        var preparation = UseScenes(engine, options, RasterScale(options), out var library);
-        var session = new RunSession(options, engine, script);
-        var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
-        AdServices.Install(engine, dataDir, ContentRootOrNull(options), library is null ? null : library.LoadSprite);
+        var remembered = WindowMemory.Load(dataDir, out var windowProblem);
+        if (windowProblem is not null) engine.Log.Warning(windowProblem);
+        var window = WindowMemory.Choose(options, remembered);
+        var (session, services, preparation) = GameWiring.Install(engine, options, dataDir, RasterScale(window), script);
         started(engine, services);
         var icon = AppIcon.Load(out var iconProblem);
         if (iconProblem is not null) engine.Log.Warning($"The window keeps MonoGame's icon: {iconProblem}");
         using var host = new DesktopHost(engine, new DesktopOptions
         {
             Icon = icon,
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
+            Width = window.Width,
+            Height = window.Height,
+            Position = window.Position,
+            FullScreen = window.FullScreen,
             FixedStep = options.FixedDt,
             Mute = options.Mute,
             ScreenshotFolder = dataDir,
+            VirtualPad = options.VirtualPad,
         });
+        if (options.VirtualPad)
+        {
+            session.Dump.Add("pad", () => host.Pad is { } pad
+                ? new Dictionary<string, object?> { ["connected"] = engine.Input.GamepadConnected, ["gameController"] = pad.IsGameController, ["rumbles"] = pad.Rumbles }
+                : null);
+        }
+        host.ScreenshotSaved += path => engine.Services.Get<IToastService>()?.Show("Screenshot saved: " + Path.GetFileName(path), false);
         // A scripted run is driven by its script alone: a stray mouse over the window must not change it.
         host.ReadDevices = script is null;
         host.BeforeFrame = session.BeforeFrame;
@@ -212,26 +190,23 @@ public static class Program
             host.RequestStop();
         });
         host.Run();
+        RememberWindow(engine, dataDir, host.Placement);
         preparation?.Wait();
-        return Finish(session, engine, services);
+        return GameWiring.Finish(session, engine, services);
     }
 
-    /// <summary>
-    /// The end of every run: dump the state while the scenes still exist, then quit so components
-    /// save, then write what the services still hold.
-    /// </summary>
-    private static int Finish(RunSession session, GameEngine engine, DesktopServices services)
+    /// <summary>The window as the run left it, for the next run; a folder that cannot be written costs only that.</summary>
+    private static void RememberWindow(GameEngine engine, string dataDir, WindowPlacement placement)
     {
-        session.WriteDump();
-        engine.Quit();
-        services.Flush();
-        // A --gun that cannot be opened is a bad command line, found once the record was loaded.
-        if (engine.Services.Get<StartGun>()?.Refusal is { } refusal) return Fail(refusal);
-        return session.ScriptErrors > 0 ? 1 : 0;
+        try
+        {
+            WindowMemory.Save(dataDir, placement);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"{Path.Combine(dataDir, WindowMemory.FileName)}: the window's size and place could not be remembered ({e.Message}).");
+        }
     }
-
-    /// <summary>The content folder for the services' shipped settings (none for the demo scene).</summary>
-    private static string? ContentRootOrNull(RunOptions options) => options.Demo ? null : ContentStartup.FindRoot();
 
     /// <summary>Why no window can open here, or null when a display looks available.</summary>
     private static string? NoDisplay()

@@ -32,6 +32,31 @@ internal static class TestEnvironment
     });
 
     public static string? NoPulseReason => NoPulse.Value;
+
+    private static readonly Lazy<string?> NoMountNamespace = new(() =>
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("unshare", "--mount true") { RedirectStandardOutput = true, RedirectStandardError = true })!;
+            p.StandardOutput.ReadToEnd();
+            var error = p.StandardError.ReadToEnd();
+            p.WaitForExit(10_000);
+            return p.ExitCode == 0 ? null : $"cannot hide the fonts from a run: unshare --mount failed ({error.Trim()})";
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            return $"cannot hide the fonts from a run: no unshare ({e.Message})";
+        }
+    });
+
+    /// <summary>Why a run cannot be given a private view of the file system (to hide the fonts), or null.</summary>
+    public static string? NoMountNamespaceReason => NoMountNamespace.Value;
+}
+
+/// <summary>A test that runs the game in a window with the machine's fonts hidden from it.</summary>
+internal sealed class NoFontFactAttribute : FactAttribute
+{
+    public NoFontFactAttribute() => Skip = TestEnvironment.NoDisplayReason ?? TestEnvironment.NoMountNamespaceReason;
 }
 
 /// <summary>A test that needs a display; skipped with the reason when there is none.</summary>

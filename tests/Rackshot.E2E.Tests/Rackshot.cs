@@ -35,35 +35,63 @@ internal static class Rackshot
     /// <param name="environment">Variables to set (a null value removes one from the inherited environment).</param>
     /// <param name="demo">Run the desktop host's self-test scene (<c>--demo</c>) rather than the game's content.</param>
     /// <param name="workingDirectory">The folder the game is started in (default: the test's own).</param>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120, bool demo = true, string? workingDirectory = null)
+    /// <param name="dll">Another executable built by .NET (a copy of the game's, <see cref="TempInstall"/>, or a tool); run as it is, never the launcher.</param>
+    /// <param name="prefix">A program and its arguments that start the game (fewer privileges, a private view of the file system).</param>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120, bool demo = true,
+        string? workingDirectory = null, string? dll = null, IReadOnlyList<string>? prefix = null)
     {
-        using var p = Start(args, environment, demo, workingDirectory);
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
+        using var running = StartRunning(args, environment, demo, workingDirectory, dll, prefix);
+        return running.Wait(timeoutSeconds);
+    }
+
+    /// <summary>A run that goes on while the test acts on it (real input from outside); <see cref="Running.Wait"/> collects it.</summary>
+    public sealed class Running(Process process, Task<string> stdout, Task<string> stderr, string what) : IDisposable
+    {
+        public Result Wait(int timeoutSeconds = 120)
         {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"rackshot {string.Join(' ', args)} did not end within {timeoutSeconds} s");
+            if (!process.WaitForExit(timeoutSeconds * 1000))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail($"rackshot {what} did not end within {timeoutSeconds} s");
+            }
+            process.WaitForExit();
+            return new Result(process.ExitCode, stdout.Result, stderr.Result);
         }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+    }
+
+    /// <summary>Starts the game with its output collected; the caller acts on it, then waits.</summary>
+    public static Running StartRunning(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool demo = true,
+        string? workingDirectory = null, string? dll = null, IReadOnlyList<string>? prefix = null)
+    {
+        var p = Start(args, environment, demo, workingDirectory, dll, prefix);
+        return new Running(p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync(), string.Join(' ', args));
     }
 
     /// <summary>Starts the game and returns at once; the caller reads its output and waits for it.</summary>
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool demo = true, string? workingDirectory = null)
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool demo = true, string? workingDirectory = null,
+        string? dll = null, IReadOnlyList<string>? prefix = null)
     {
-        ProcessStartInfo start;
-        if (Launcher is not null)
+        var command = new List<string>(prefix ?? []);
+        if (Launcher is not null && dll is null)
         {
             Assert.True(File.Exists(Launcher), $"RACKSHOT_LAUNCHER names no file: {Launcher}");
-            start = new ProcessStartInfo(Launcher);
+            command.Add(Launcher);
         }
         else
         {
-            Assert.True(File.Exists(Dll), $"the executable is not built at {Dll}");
-            start = new ProcessStartInfo("dotnet");
-            start.ArgumentList.Add(Dll);
+            dll ??= Dll;
+            Assert.True(File.Exists(dll), $"the executable is not built at {dll}");
+            command.Add("dotnet");
+            command.Add(dll);
         }
+        var start = new ProcessStartInfo(command[0]);
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;

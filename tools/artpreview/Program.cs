@@ -37,12 +37,28 @@ sealed class DejaVuFiles : Svg.Skia.TypefaceProviders.ITypefaceProvider
 
 static class ArtPreview
 {
+    const string Usage = """
+        usage: ArtPreview COMMAND ...
+          render <dir> <outDir> [scale]                          every SVG under dir as PNG
+          sheet <out.png> <cell> <file.svg>...                   a contact sheet
+          compose <layout.json> <out.png> [scale] [part=marker | part@degrees]...   a gun from its parts
+          check <content/art dir>                                the art rules (exit 1 on a fault)
+          bbox <file.svg>...                                     drawn bounds (used by gen/)
+          fonts                                                  the faces the captions use
+          -h, --help                                             show this text
+        """;
+
     static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        if (args.Length > 0 && args[0] is "-h" or "--help")
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("commands: render, sheet, compose, check, bbox");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
         return args[0] switch

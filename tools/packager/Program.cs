@@ -18,6 +18,9 @@ public static class Program
         {
             switch (args)
             {
+                case ["-h" or "--help", ..]:
+                    Console.WriteLine(Usage);
+                    return 0;
                 case ["licences", var publish, var manifest, var nugetRoot, var outDir]:
                     var written = LicenceWriter.Write(publish, manifest, nugetRoot, outDir);
                     Console.WriteLine($"packager: licence texts of {written} libraries in {outDir}");

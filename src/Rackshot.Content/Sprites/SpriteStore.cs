@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using Rackshot.Engine.Assets;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Content.Sprites;
 
@@ -29,6 +30,8 @@ internal sealed class SpriteStore
         cacheDir = cacheDirectory is null ? null : Path.Combine(cacheDirectory, "sprites");
     }
 
+    public SvgLimits Limits => SvgLimits.Default;
+
     /// <summary>Rasters read from the disk cache (for the figures of a warm start).</summary>
     public int DiskHits => diskHits;
 
@@ -36,7 +39,10 @@ internal sealed class SpriteStore
 
     public SpriteEntry Get(string path) => entries.GetOrAdd(path, p => new Lazy<SpriteEntry>(() => Read(p))).Value;
 
-    /// <summary>Rasterises the sprite at <paramref name="pixelsPerUnit"/> (once) and queues it for publishing; false on failure.</summary>
+    /// <summary>
+    /// Rasterises the sprite at <paramref name="pixelsPerUnit"/> (once; at less when the raster would
+    /// be over the raster limits) and queues it for publishing; false on failure.
+    /// </summary>
     public bool Rasterise(string path, float pixelsPerUnit)
     {
         var entry = Get(path);
@@ -72,10 +78,10 @@ internal sealed class SpriteStore
     private SpriteEntry Read(string path)
     {
         var file = ContentPaths.ToFile(root, path);
-        if (!File.Exists(file)) return new SpriteEntry(path, null, $"sprite file '{path}' does not exist");
-        var size = SvgInfo.ReadSize(file, out var error);
-        if (size is null) return new SpriteEntry(path, null, $"sprite '{path}' {error}");
-        return new SpriteEntry(path, new Sprite(path, size.Value), null);
+        if (!File.Exists(file)) return new SpriteEntry(path, null, $"sprite file '{LogText.Excerpt(path)}' does not exist");
+        var checkedFile = SvgGuard.Check(file, root, Limits);
+        if (checkedFile.Size is not { } size) return new SpriteEntry(path, null, $"sprite '{LogText.Excerpt(path)}' {checkedFile.Error}");
+        return new SpriteEntry(path, new Sprite(path, size), null) { Files = checkedFile.Files };
     }
 
     private Raster? Make(SpriteEntry entry, float ppu)
@@ -84,9 +90,13 @@ internal sealed class SpriteStore
         string? cacheFile = null;
         try
         {
+            ppu = Limits.RasterScale(entry.Sprite!.Size, ppu);
             if (cacheDir is not null)
             {
-                var hash = Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file)));
+                // The files a sprite draws from are part of its picture.
+                using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+                foreach (var f in entry.Files.Order(StringComparer.Ordinal).Prepend(file)) sha.AppendData(File.ReadAllBytes(f));
+                var hash = Convert.ToHexString(sha.GetHashAndReset());
                 cacheFile = Path.Combine(cacheDir, $"{hash}_{ppu.ToString("0.###", CultureInfo.InvariantCulture)}_v{CacheVersion}.rgba");
                 if (TryReadCache(cacheFile, ppu) is { } cached)
                 {
@@ -100,7 +110,7 @@ internal sealed class SpriteStore
         }
         catch (Exception e) // Svg.Skia and Skia throw many kinds; every one means this file cannot be drawn
         {
-            entry.RasterError = $"sprite '{entry.Path}' cannot be drawn: {e.Message}";
+            entry.RasterError = $"sprite '{LogText.Excerpt(entry.Path)}' cannot be drawn: {e.Message}";
             return null;
         }
     }
