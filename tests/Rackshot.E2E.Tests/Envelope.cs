@@ -7,15 +7,15 @@ namespace Rackshot.E2E.Tests;
 /// </summary>
 internal sealed class Envelope
 {
-    public const double DefaultHop = 0.01;
-    public const double DefaultWindow = 0.05;
+    public const double Hop = 0.01;
+    public const double Window = 0.05;
 
     private readonly double[] values;
 
-    public Envelope(float[] samples, int rate, double windowSeconds = DefaultWindow, double hopSeconds = DefaultHop)
+    public Envelope(float[] samples, int rate, double windowSeconds = Window, double hopSeconds = Hop)
     {
-        Hop = hopSeconds;
-        var hop = (int)(rate * Hop);
+        HopSeconds = hopSeconds;
+        var hop = (int)(rate * HopSeconds);
         var window = (int)(rate * windowSeconds);
         var sums = new double[samples.Length + 1];
         for (var i = 0; i < samples.Length; i++) sums[i + 1] = sums[i] + samples[i] * (double)samples[i];
@@ -27,7 +27,7 @@ internal sealed class Envelope
     }
 
     /// <summary>Seconds from one window to the next.</summary>
-    public double Hop { get; }
+    public double HopSeconds { get; }
 
     /// <summary>The RMS of each window, in order.</summary>
     public IReadOnlyList<double> Values => values;
@@ -51,7 +51,7 @@ internal sealed class Envelope
         for (var k = 0; k < values.Length; k++)
         {
             if (values[k] < threshold) continue;
-            var t = k * Hop;
+            var t = k * HopSeconds;
             if (t - lastLoud > minQuiet) events.Add((t, values[k]));
             else if (values[k] > events[^1].Peak) events[^1] = (events[^1].Onset, values[k]);
             lastLoud = t;
@@ -65,11 +65,11 @@ internal sealed class Envelope
     /// <summary>Seconds from <paramref name="onset"/> until the envelope first falls below <paramref name="share"/> of that event's peak.</summary>
     public double LoudSpan(double onset, double share)
     {
-        var k0 = (int)Math.Round(onset / Hop);
+        var k0 = (int)Math.Round(onset / HopSeconds);
         var peak = 0.0;
         for (var k = k0; k < Math.Min(values.Length, k0 + 20); k++) peak = Math.Max(peak, values[k]);
         var end = k0;
         while (end < values.Length && (end < k0 + 2 || values[end] >= share * peak)) end++;
-        return (end - k0) * Hop;
+        return (end - k0) * HopSeconds;
     }
 }

@@ -116,6 +116,10 @@ internal sealed class Monkey
                     break;
                 case "catalogue":
                     break; // between screens
+                case "simulation" when Objects.FindActive<PausePanel>() is not null:
+                    // The pause panel stops the clock and covers the screen: Esc resumes first.
+                    PressKey(Key.Escape);
+                    break;
                 case "simulation" when ui?.Simulation?.UnFullScreenButton is { } show && show.SceneObject.ActiveInHierarchy:
                     ClickCentre(show); // the panels are hidden: show them, as a player would, to reach the home button
                     break;
