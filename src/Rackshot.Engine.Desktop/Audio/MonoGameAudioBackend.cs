@@ -68,9 +68,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     /// <summary>Voices playing or paused now.</summary>
     public int ActiveVoiceCount => voices.Count;
 
-    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false)
+    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        pitch = Math.Clamp(pitch, RecordingAudioBackend.MinPitch, RecordingAudioBackend.MaxPitch);
         var effect = EffectOf(clip);
         SoundEffectInstance instance;
         try
@@ -81,10 +82,12 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         {
             if (!warnedLimit) log.Warning($"Too many sounds at once; '{clip.Name}' and later ones past the limit are dropped.");
             warnedLimit = true;
-            return new Voice(clip, null, loop, volume);
+            return new Voice(clip, null, loop, volume, pitch);
         }
-        var voice = new Voice(clip, instance, loop, volume);
+        var voice = new Voice(clip, instance, loop, volume, pitch);
         instance.IsLooped = loop;
+        // MonoGame's pitch is in octaves (OpenAL's rate is 2^pitch); set before the voice starts.
+        instance.Pitch = (float)Math.Log2(pitch);
         voice.Apply();
         instance.Play();
         voices.Add(voice);
@@ -146,7 +149,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     /// One instance and the time it has played, kept on the host's wall clock because the sound
     /// card plays in real time whatever the game's clock does.
     /// </summary>
-    private sealed class Voice(AudioClip clip, SoundEffectInstance? instance, bool loop, float volume) : IAudioVoice
+    private sealed class Voice(AudioClip clip, SoundEffectInstance? instance, bool loop, float volume, float pitch) : IAudioVoice
     {
         private readonly Stopwatch played = Stopwatch.StartNew();
         private float volume = Math.Clamp(volume, 0f, 1f);
@@ -157,6 +160,8 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         public AudioClip Clip { get; } = clip;
 
         public bool Loop { get; } = loop;
+
+        public float Pitch { get; } = pitch;
 
         public bool IsPlaying => !stopped && !paused && instance is { IsDisposed: false, State: SoundState.Playing };
 
@@ -190,7 +195,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             get
             {
                 if (stopped) return 0f;
-                var t = (float)played.Elapsed.TotalSeconds;
+                var t = (float)played.Elapsed.TotalSeconds * Pitch;
                 var length = Clip.Length;
                 if (Loop && length > 0) return t % length;
                 return Math.Min(t, length);

@@ -10,5 +10,9 @@ public enum AudioCallKind
     Ended,
 }
 
-/// <summary>One thing a <see cref="RecordingAudioBackend"/> was asked to do, at game time <see cref="Time"/> (unscaled seconds).</summary>
-public readonly record struct AudioCall(AudioCallKind Kind, string Clip, double Time, bool Loop, float Volume);
+/// <summary>
+/// One thing a <see cref="RecordingAudioBackend"/> was asked to do, at game time <see cref="Time"/> (unscaled
+/// seconds): the clip's name and which of its takes (<see cref="Variant"/>), the voice's volume and its
+/// playback rate (<see cref="Pitch"/>).
+/// </summary>
+public readonly record struct AudioCall(AudioCallKind Kind, string Clip, double Time, bool Loop, float Volume, float Pitch = 1f, int Variant = 0);

@@ -18,8 +18,10 @@ public interface IAudioBackend
     /// <summary>
     /// Starts <paramref name="clip"/> at once on a voice of its own, so one-shots of the same clip
     /// overlap. A looping voice plays until stopped; a one-shot voice stops at the clip's end.
+    /// <paramref name="pitch"/> is the playback rate (1 as recorded; 1.03 three percent faster and higher),
+    /// so a one-shot lasts its clip's length divided by it.
     /// </summary>
-    IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false);
+    IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f);
 
     /// <summary>Stops every voice (scene teardown, quit).</summary>
     void StopAll();

@@ -12,7 +12,7 @@ public static class SoundRenderer
     /// Changes whenever the same recipe would render different samples; part of the disk cache's key,
     /// so bump it with any change to the DSP.
     /// </summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     // DC blocker corner: far below the lowest thump (about 25 Hz) yet quick to settle.
     private const double DcCornerHz = 8;
@@ -21,6 +21,18 @@ public static class SoundRenderer
     private const double TrimDb = -70;
     private const double TailFadeSeconds = 0.005;
 
+    /// <summary>Renders every take of <paramref name="recipe"/>: take 0 is returned, the others are its <see cref="AudioClip.Variants"/>.</summary>
+    public static AudioClip RenderTakes(SoundRecipe recipe, string name)
+    {
+        var count = RecipeVariation.TakeCount(recipe);
+        var first = Render(recipe, name);
+        if (count == 1) return first;
+        var others = new AudioClip[count - 1];
+        for (var k = 1; k < count; k++) others[k - 1] = Render(RecipeVariation.Take(recipe, k), name);
+        return first.WithVariants(others);
+    }
+
+    /// <summary>Renders <paramref name="recipe"/> as written (its first take only).</summary>
     public static AudioClip Render(SoundRecipe recipe, string name)
     {
         var fs = SoundRecipe.SampleRate;
@@ -53,7 +65,7 @@ public static class SoundRenderer
             if (stereo) FeedbackEcho.Apply(right, echo, fs, 1.07, line);
         }
 
-        if (recipe.Reverb is { } room) AddRoom(room, left, right, stereo, scratch, fs);
+        if (recipe.Reverb is { } room) Room.Add(room, left, right, stereo, scratch, fs);
 
         RemoveDrift(left, fs);
         if (stereo) RemoveDrift(right, fs);
@@ -95,27 +107,6 @@ public static class SoundRenderer
             else samples[n] = left[n] * gain;
         }
         return new AudioClip(name, samples, channels, fs);
-    }
-
-    private static void AddRoom(ReverbSettings room, float[] left, float[] right, bool stereo, float[] scratch, int fs)
-    {
-        // Both channels' rooms are fed the same mono sum, as Freeverb does; the tails differ by their delays.
-        var input = scratch;
-        for (var i = 0; i < left.Length; i++) input[i] = stereo ? 0.5f * (left[i] + right[i]) : left[i];
-        var predelay = (int)Math.Round(room.Predelay * fs);
-        var wetL = new float[left.Length];
-        new SchroederReverb(room, fs, rightChannel: false).Process(input, wetL, predelay);
-        var dryEnergy = SchroederReverb.Energy(left) + (stereo ? SchroederReverb.Energy(right) : 0);
-        if (!stereo)
-        {
-            SchroederReverb.MixInto(left, wetL, room.Mix, dryEnergy, SchroederReverb.Energy(wetL));
-            return;
-        }
-        var wetR = new float[left.Length];
-        new SchroederReverb(room, fs, rightChannel: true).Process(input, wetR, predelay);
-        var wetEnergy = SchroederReverb.Energy(wetL) + SchroederReverb.Energy(wetR);
-        SchroederReverb.MixInto(left, wetL, room.Mix, dryEnergy, wetEnergy);
-        SchroederReverb.MixInto(right, wetR, room.Mix, dryEnergy, wetEnergy);
     }
 
     /// <summary>One-pole DC blocker: removes the offset that pink and brown noise and asymmetric clipping leave.</summary>
