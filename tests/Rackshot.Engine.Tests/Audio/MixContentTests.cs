@@ -105,13 +105,21 @@ public class MixContentTests
             var label = $"{id} layer '{layer.Name}'";
             if (layer.Kind == LayerKind.Modal)
             {
-                Assert.True(layer.Partials.Count + (layer.Modes?.Count ?? 0) >= 8, $"{label}: an impact needs eight or more partials");
+                var audible = AudiblePartials(recipe, layer);
+                Assert.True(audible >= 8, $"{label}: an impact needs eight or more partials that can be heard, has {audible}");
                 Assert.True(layer.Strike <= 0.002, $"{label}: struck for {layer.Strike * 1000:0.0} ms, a push rather than an impact");
             }
-            // A stroke is friction; a flat block of noise reads as hiss.
-            if (layer.Kind == LayerKind.Noise && !recipe.Loop)
+            // A stroke is friction; a flat block of noise reads as hiss. (A motor's air and a hum are beds, not strokes.)
+            if (layer.Kind == LayerKind.Noise && !recipe.Loop && !id.Contains("motor", StringComparison.Ordinal) && !id.Contains("hum", StringComparison.Ordinal))
                 Assert.True(layer.Envelope.Hold < 0.02 && layer.Envelope.Attack < 0.02, $"{label}: a block of noise ({layer.Envelope.Attack * 1000:0} ms attack, {layer.Envelope.Hold * 1000:0} ms hold)");
         }
+    }
+
+    /// <summary>Partials of a modal layer (listed and made from its mode set) under the renderer's top frequency.</summary>
+    internal static int AudiblePartials(SoundRecipe recipe, LayerRecipe layer)
+    {
+        var noise = new NoiseSource(NoiseSource.SeedFor(recipe.Seed, recipe.Layers.ToList().IndexOf(layer), 0, stream: 2));
+        return ModeTable.PartialsOf(layer, ref noise).Count(p => layer.Frequency * p.Ratio < 0.45 * SoundRecipe.SampleRate);
     }
 
     [Theory]

@@ -66,12 +66,12 @@ public class ReportContentTests
     {
         if (id == Energy) return;
         var recipe = Library.Recipe(id);
-        var crack = recipe.Layers.Any(l => l.Kind == LayerKind.Pulse && l.Shape == PulseShape.NWave && l.Width <= 0.00035
+        var crack = recipe.Layers.Any(l => l.Kind == LayerKind.Pulse && l.Shape == PulseShape.NWave && l.Width <= 0.0005
             && l.Filters.Any(f => f.Kind == FilterKind.HighPass && f.Frequency >= 1500));
         Assert.True(crack == Supersonic.Contains(id), $"{id}: {(crack ? "cracks like a supersonic bullet" : "has no bullet crack")}");
         Assert.Contains(recipe.Layers, l => l.Kind == LayerKind.Pulse && l.Shape == PulseShape.NWave && l.At == 0);
         var action = recipe.Layers.Where(l => l.Kind == LayerKind.Modal && l.At is >= 0.003 and <= 0.09).ToList();
-        Assert.True(action.Count > 0 && action.All(l => l.Partials.Count + (l.Modes?.Count ?? 0) >= 8), $"{id}: the action's hits inside the shot");
+        Assert.True(action.Count > 0 && action.All(l => MixContentTests.AudiblePartials(recipe, l) >= 8), $"{id}: the action's hits inside the shot");
 
         var mono = ClipStats.Mono(Library.Clip(id));
         var onset = Onset(mono);
@@ -80,10 +80,13 @@ public class ReportContentTests
         var sub = AudioTestKit.BandDb(body, 20, 100);
         var rest = AudioTestKit.BandDb(body, 100, 4000);
         Assert.True(sub <= rest - 10, $"{id}: the sub is only {rest - sub:0.0} dB under the body");
-        // The blast darkens over its first ten milliseconds.
-        var bright = Centroid(mono.AsSpan(onset, Ms(2)));
-        var later = Centroid(mono.AsSpan(onset + Ms(8), Ms(6)));
-        Assert.True(bright >= 1.4 * later, $"{id}: centroid {bright:0} Hz in the first 2 ms, {later:0} Hz at 8-14 ms");
+        // The blast (heard alone, as the recipe voices it, without the room) darkens over its first ten milliseconds.
+        var blast = recipe with { Reverb = null, Echo = null, Layers = recipe.Layers.Where(l => l.Name == "blast").ToList() };
+        Assert.Single(blast.Layers);
+        var dry = ClipStats.Mono(SoundRenderer.Render(blast, id));
+        var bright = Centroid(dry.AsSpan(Onset(dry), Ms(2)));
+        var later = Centroid(dry.AsSpan(Onset(dry) + Ms(8), Ms(4)));
+        Assert.True(bright >= 1.5 * later, $"{id}: the blast's centroid is {bright:0} Hz in its first 2 ms, {later:0} Hz at 8-12 ms");
     }
 
     [Fact]
