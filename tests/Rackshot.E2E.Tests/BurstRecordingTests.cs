@@ -24,8 +24,10 @@ public class BurstRecordingTests
         // Real time, so that the recording's seconds are the script's.
         var samples = AudioTests.Record(() => run = Rackshot.Run(
             ["--data-dir", dir.File("data"), "--build-list", "dev/fxdemo.build.json", "--window", "1280x720", "--seconds", "2.6",
-             "--script", dir.Write("burst.jsonl", script.ToString())], demo: false));
+             "--script", dir.Write("burst.jsonl", script.ToString()), "--dump-state", dir.File("state.json")], demo: false));
         Assert.True(run!.ExitCode == 0, run.ToString());
+        using (var state = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dir.File("state.json"))))
+            Assert.Equal(8, state.RootElement.GetProperty("recentSounds").EnumerateArray().Count(s => s.GetString() == "g00_shot"));
 
         // The automatic shots at 0.5 and 1.3 s, the burst, and the automatic one at 2.1 s.
         var onsets = Onsets(samples);
@@ -40,7 +42,7 @@ public class BurstRecordingTests
         }
     }
 
-    /// <summary>Starts of the shots: where the 1 ms level first jumps far above the 20 ms before it.</summary>
+    /// <summary>Starts of the shots: where the 1 ms level jumps 10 dB over the 20 ms before it (the last shot's tail).</summary>
     private static List<int> Onsets(float[] x)
     {
         const int frame = AudioTests.Rate / 1000;
@@ -56,7 +58,7 @@ public class BurstRecordingTests
         for (var f = 20; f < env.Length; f++)
         {
             var before = env.Skip(f - 20).Take(20).Average();
-            if (env[f] > 0.3 * loudest && env[f] > 6 * before && (onsets.Count == 0 || f * frame - onsets[^1] > AudioTests.Rate / 20))
+            if (env[f] > 0.3 * loudest && env[f] > 3 * before && (onsets.Count == 0 || f * frame - onsets[^1] > AudioTests.Rate / 20))
                 onsets.Add(f * frame);
         }
         return onsets;

@@ -61,6 +61,20 @@ public class MixContentTests
         Assert.True(music <= quietest - ReportOverMusicDb, $"the music peaks at {music:0.0} dB, the quietest report at {quietest:0.0} dB");
     }
 
+    [Theory]
+    [MemberData(nameof(Guns))]
+    public void AGunsHandlingIsHeardInTheRoomOfItsShotAtALowMix(string gun)
+    {
+        var room = Library.Recipe(gun + "_shot").Reverb!;
+        foreach (var id in Library.Plan.HeardWith(gun).Where(id => SoundMixPlan.GunOf(id) == gun && SoundMixPlan.RoleOf(id) == SoundRole.Handling))
+        {
+            var own = Library.Recipe(id).Reverb;
+            Assert.True(own is not null, $"{id} is bone dry");
+            Assert.Equal((room.Size, room.Time, room.Damping, room.First, room.Last), (own!.Size, own.Time, own.Damping, own.First, own.Last));
+            Assert.True(own.Mix <= 0.15, $"{id}: the room is {own.Mix:P0} of it");
+        }
+    }
+
     /// <summary>Reports, racks (slides, bolts, charging handles, pumps) and magazine sounds.</summary>
     public static TheoryData<string> Varied() => SoundLibrary.Ids(id =>
         Regex.IsMatch(id, @"^g\d\d_(shot\w*|slide_\w+|charge|bolt\w*|pump_\w+|mag_\w+|shell_in|load|cover_\w+)$|^(rifle_mag_\w+|bolt_\w+)$")

@@ -1,7 +1,7 @@
 namespace Rackshot.Engine.Audio.Synthesis;
 
 /// <summary>
-/// The late sound of a room: an eight-line feedback delay network (Jot's design) behind a chain of
+/// The late sound of a room: a sixteen-line feedback delay network (Jot's design) behind a chain of
 /// all-passes that smear the input into a dense wash at once. The lines' lengths are spread and
 /// mutually prime so that no echo period stands out (the streaks of a comb reverb); an orthogonal
 /// (Hadamard) mix keeps the loop lossless, so each line's own gain sets the decay, and a one-pole
@@ -107,7 +107,7 @@ internal sealed class DiffuseTail
         }
     }
 
-    /// <summary>In-place fast Walsh-Hadamard transform of eight values (unnormalised).</summary>
+    /// <summary>In-place fast Walsh-Hadamard transform of the sixteen line values (unnormalised).</summary>
     private static void Hadamard(float[] v)
     {
         for (var h = 1; h < Lines; h <<= 1)
