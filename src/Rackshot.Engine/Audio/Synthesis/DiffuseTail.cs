@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Rackshot.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -32,7 +34,9 @@ internal sealed class DiffuseTail
     private readonly float[] gain = new float[Lines];
     private readonly float[] pole = new float[Lines];
     private readonly float[] low = new float[Lines];
-    private readonly float[] mix = new float[Lines];
+    private readonly float[][] outs = new float[Lines][];
+    private readonly float[] diffused;
+    private readonly int block;
     private readonly float[][] loopDiffusers = new float[Lines][];
     private readonly int[] loopIndex = new int[Lines];
     private static readonly int[] LoopDiffusers = [131, 173, 223, 89, 307, 151, 263, 197, 113, 241, 167, 281, 101, 229, 139, 193];
@@ -56,6 +60,10 @@ internal sealed class DiffuseTail
             pole[i] = (float)((1 - r) / (1 + r));
             loopDiffusers[i] = new float[Math.Max(8, (int)Math.Round(LoopDiffusers[i] * scale))];
         }
+        // Blocks no longer than the shortest line (and short enough to stay in the cache).
+        block = Math.Min(256, lines.Min(l => l.Length));
+        for (var i = 0; i < Lines; i++) outs[i] = new float[block];
+        diffused = new float[block];
         var diffusion = Math.Min(1.0, scale);
         diffusers = new float[Diffusers.Length][];
         diffuserIndex = new int[Diffusers.Length];
@@ -63,52 +71,124 @@ internal sealed class DiffuseTail
             diffusers[i] = new float[Math.Max(8, (int)Math.Round(Diffusers[i] * diffusion))];
     }
 
-    /// <summary>Writes the tail of <paramref name="input"/> (delayed by <paramref name="predelay"/> samples) to each output.</summary>
+    /// <summary>
+    /// Writes the tail of <paramref name="input"/> (delayed by <paramref name="predelay"/> samples) to each output.
+    /// Runs in blocks no longer than the shortest line: nothing a line returns within a block was written in
+    /// it, so each stage can run over the whole block at once (the same sums in the same order as sample by
+    /// sample, far kinder to the cache).
+    /// </summary>
     public void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right, int predelay, bool stereo)
     {
         const float norm = 0.25f; // 1 / sqrt(16): the Hadamard mix stays orthogonal
-        for (var n = 0; n < left.Length; n++)
+        var total = left.Length;
+        for (var start = 0; start < total; start += block)
         {
-            var x = n >= predelay ? input[n - predelay] : 0f;
-            for (var d = 0; d < diffusers.Length; d++)
+            var count = Math.Min(block, total - start);
+
+            // The input through the diffusers, sample by sample: each all-pass feeds the next.
+            for (var t = 0; t < count; t++)
             {
-                var line = diffusers[d];
-                var idx = diffuserIndex[d];
-                var held = line[idx];
-                var v = x + DiffuserGain * held;
-                line[idx] = v;
-                x = held - DiffuserGain * v;
-                diffuserIndex[d] = idx + 1 == line.Length ? 0 : idx + 1;
+                var n = start + t;
+                var x = n >= predelay ? input[n - predelay] : 0f;
+                for (var d = 0; d < diffusers.Length; d++)
+                {
+                    var line = diffusers[d];
+                    var idx = diffuserIndex[d];
+                    var held = line[idx];
+                    var v = x + DiffuserGain * held;
+                    line[idx] = v;
+                    x = held - DiffuserGain * v;
+                    diffuserIndex[d] = idx + 1 == line.Length ? 0 : idx + 1;
+                }
+                diffused[t] = x;
             }
 
-            float outL = 0, outR = 0;
-            for (var i = 0; i < Lines; i++)
-            {
-                var o = lines[i][index[i]];
-                outL += LeftSigns[i] * o;
-                outR += RightSigns[i] * o;
-                low[i] = (1 - pole[i]) * o + pole[i] * low[i];
-                var ap = loopDiffusers[i];
-                var held = ap[loopIndex[i]];
-                var v = low[i] + LoopGain * held;
-                ap[loopIndex[i]] = v;
-                loopIndex[i] = loopIndex[i] + 1 == ap.Length ? 0 : loopIndex[i] + 1;
-                mix[i] = (held - LoopGain * v) * gain[i];
-            }
-            Hadamard(mix);
+            // What each line returns now: its oldest samples.
+            var outL = left.Slice(start, count);
+            var outR = stereo ? right.Slice(start, count) : default;
+            outL.Clear();
+            outR.Clear();
             for (var i = 0; i < Lines; i++)
             {
                 var line = lines[i];
-                line[index[i]] = mix[i] * norm + InSigns[i] * x;
-                index[i] = index[i] + 1 == line.Length ? 0 : index[i] + 1;
+                var o = outs[i];
+                var idx = index[i];
+                var first = Math.Min(count, line.Length - idx);
+                Array.Copy(line, idx, o, 0, first);
+                if (first < count) Array.Copy(line, 0, o, first, count - first);
+                Accumulate(outL, o, LeftSigns[i], count);
+                if (stereo) Accumulate(outR, o, RightSigns[i], count);
             }
-            left[n] = outL;
-            if (stereo) right[n] = outR;
+
+            // Each line's loss: its low-pass, its all-pass and its gain, in place.
+            for (var i = 0; i < Lines; i++)
+            {
+                var o = outs[i];
+                var p = pole[i];
+                var g = gain[i];
+                var lo = low[i];
+                var ap = loopDiffusers[i];
+                var at = loopIndex[i];
+                for (var t = 0; t < count; t++)
+                {
+                    lo = (1 - p) * o[t] + p * lo;
+                    var held = ap[at];
+                    var v = lo + LoopGain * held;
+                    ap[at] = v;
+                    at = at + 1 == ap.Length ? 0 : at + 1;
+                    o[t] = (held - LoopGain * v) * g;
+                }
+                low[i] = lo;
+                loopIndex[i] = at;
+            }
+
+            Hadamard(count);
+
+            // Back into the lines, with the diffused input.
+            for (var i = 0; i < Lines; i++)
+            {
+                var line = lines[i];
+                var o = outs[i];
+                var sign = InSigns[i];
+                var idx = index[i];
+                var first = Math.Min(count, line.Length - idx);
+                Store(line.AsSpan(idx, first), o.AsSpan(0, first), diffused.AsSpan(0, first), norm, sign);
+                if (first < count) Store(line.AsSpan(0, count - first), o.AsSpan(first, count - first), diffused.AsSpan(first, count - first), norm, sign);
+                idx += count;
+                index[i] = idx >= line.Length ? idx - line.Length : idx;
+            }
         }
     }
 
-    /// <summary>In-place fast Walsh-Hadamard transform of the sixteen line values (unnormalised).</summary>
-    private static void Hadamard(float[] v)
+    private static void Accumulate(Span<float> sum, float[] values, float sign, int count)
+    {
+        var t = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var width = Vector<float>.Count;
+            var s = new Vector<float>(sign);
+            for (; t <= count - width; t += width)
+                (new Vector<float>(sum[t..]) + s * new Vector<float>(values, t)).CopyTo(sum[t..]);
+        }
+        for (; t < count; t++) sum[t] += sign * values[t];
+    }
+
+    /// <summary>dst = values × norm + sign × input, element by element.</summary>
+    private static void Store(Span<float> dst, ReadOnlySpan<float> values, ReadOnlySpan<float> input, float norm, float sign)
+    {
+        var t = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var n = new Vector<float>(norm);
+            var s = new Vector<float>(sign);
+            for (var width = Vector<float>.Count; t <= dst.Length - width; t += width)
+                (new Vector<float>(values[t..]) * n + s * new Vector<float>(input[t..])).CopyTo(dst[t..]);
+        }
+        for (; t < dst.Length; t++) dst[t] = values[t] * norm + sign * input[t];
+    }
+
+    /// <summary>In-place fast Walsh-Hadamard transform (unnormalised) across the lines, for each sample of the block.</summary>
+    private void Hadamard(int count)
     {
         for (var h = 1; h < Lines; h <<= 1)
         {
@@ -116,10 +196,26 @@ internal sealed class DiffuseTail
             {
                 for (var j = i; j < i + h; j++)
                 {
-                    var a = v[j];
-                    var b = v[j + h];
-                    v[j] = a + b;
-                    v[j + h] = a - b;
+                    var a = outs[j];
+                    var b = outs[j + h];
+                    var t = 0;
+                    if (Vector.IsHardwareAccelerated)
+                    {
+                        for (var width = Vector<float>.Count; t <= count - width; t += width)
+                        {
+                            var x = new Vector<float>(a, t);
+                            var y = new Vector<float>(b, t);
+                            (x + y).CopyTo(a, t);
+                            (x - y).CopyTo(b, t);
+                        }
+                    }
+                    for (; t < count; t++)
+                    {
+                        var x = a[t];
+                        var y = b[t];
+                        a[t] = x + y;
+                        b[t] = x - y;
+                    }
                 }
             }
         }

@@ -14,6 +14,20 @@ internal static class EarlyReflections
     // The brightest a reflection can be: the first one loses little but the air's top octave.
     private const double TopCutoffHz = 16000;
 
+    // A wall's low-pass has rung out (under -100 dB of its input) this long after its input stops.
+    private const int RingSamples = 2048;
+
+    // Input under this share of its peak is silence to the walls (-120 dB).
+    private const float Silence = 1e-6f;
+
+    private static int LastAudible(ReadOnlySpan<float> input)
+    {
+        var peak = SoftClip.Peak(input);
+        var n = input.Length - 1;
+        while (n > 0 && Math.Abs(input[n]) <= peak * Silence) n--;
+        return n;
+    }
+
     public static void Render(ReadOnlySpan<float> input, Span<float> output, ReverbSettings room, int sampleRate, bool rightChannel)
     {
         output.Clear();
@@ -23,6 +37,8 @@ internal static class EarlyReflections
         var gap = count > 1 ? (room.Last - room.First) / (count - 1) : 0;
         // Each wall keeps this share of the cutoff of the one before.
         var keep = 1 - 0.5 * Math.Clamp(room.Damping, 0, 0.95);
+        // Past the input's last audible sample a wall returns only the fading ring of its own low-pass.
+        var heard = LastAudible(input);
         for (var i = 0; i < count; i++)
         {
             var shift = Unevenness[i % Unevenness.Length] * (rightChannel ? -1 : 1);
@@ -37,9 +53,10 @@ internal static class EarlyReflections
             var cutoff = TopCutoffHz * Math.Pow(keep, i + 1);
             var a = (float)Math.Exp(-2 * Math.PI * Math.Min(cutoff, sampleRate * 0.45) / sampleRate);
             var low = 0f;
-            for (var n = delay; n < output.Length; n++)
+            var end = Math.Min(output.Length, heard + 1 + delay + RingSamples);
+            for (var n = delay; n < end; n++)
             {
-                low = (1 - a) * input[n - delay] + a * low;
+                low = (1 - a) * (n - delay <= heard ? input[n - delay] : 0f) + a * low;
                 output[n] += g * low;
             }
         }

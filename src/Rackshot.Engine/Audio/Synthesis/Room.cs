@@ -1,26 +1,42 @@
+using System.Buffers;
+
 namespace Rackshot.Engine.Audio.Synthesis;
 
 /// <summary>
 /// Puts a sound in a <see cref="ReverbSettings"/> room: its early reflections and its diffuse tail, both fed
 /// the mono sum of the dry sound, are balanced to the room's <see cref="ReverbSettings.Early"/> share and
 /// added at the level that makes the room <see cref="ReverbSettings.Mix"/> of the output's energy.
-/// Any thread; allocates its buffers once per call.
+/// Any thread; rents its buffers from the shared array pool for the call.
 /// </summary>
 internal static class Room
 {
-    public static void Add(ReverbSettings room, float[] left, float[] right, bool stereo, float[] scratch, int sampleRate)
+    public static void Add(ReverbSettings room, Span<float> left, Span<float> right, bool stereo, Span<float> scratch, int sampleRate)
     {
         var input = scratch;
         for (var i = 0; i < left.Length; i++) input[i] = stereo ? 0.5f * (left[i] + right[i]) : left[i];
         var length = left.Length;
+        var pool = ArrayPool<float>.Shared;
+        var buffers = new float[stereo ? 4 : 2][];
+        for (var b = 0; b < buffers.Length; b++) buffers[b] = pool.Rent(length);
+        try
+        {
+            Add(room, left, right, stereo, input, sampleRate, buffers);
+        }
+        finally
+        {
+            foreach (var b in buffers) pool.Return(b);
+        }
+    }
 
-        var earlyL = new float[length];
-        var earlyR = stereo ? new float[length] : [];
+    private static void Add(ReverbSettings room, Span<float> left, Span<float> right, bool stereo, Span<float> input, int sampleRate, float[][] buffers)
+    {
+        var length = left.Length;
+        var earlyL = buffers[0].AsSpan(0, length);
+        var tailL = buffers[1].AsSpan(0, length);
+        var earlyR = stereo ? buffers[2].AsSpan(0, length) : [];
+        var tailR = stereo ? buffers[3].AsSpan(0, length) : [];
         EarlyReflections.Render(input, earlyL, room, sampleRate, rightChannel: false);
         if (stereo) EarlyReflections.Render(input, earlyR, room, sampleRate, rightChannel: true);
-
-        var tailL = new float[length];
-        var tailR = stereo ? new float[length] : [];
         new DiffuseTail(room, sampleRate).Process(input, tailL, tailR, (int)Math.Round(room.Predelay * sampleRate), stereo);
 
         var earlyEnergy = Energy(earlyL) + Energy(earlyR);
