@@ -34,16 +34,7 @@ public sealed partial class SoundMixPlan
         var path = Path.Combine(contentDirectory, "sounds", FileName);
         var ids = table.Select(e => e.Id).ToList();
         var owners = new Dictionary<string, string[]>(StringComparer.Ordinal);
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new AudioLoadException(path, $"not valid JSON ({e.Message})", e);
-        }
-        using (doc)
+        using (var doc = SoundTableFile.ParseJson(path))
         {
             if (!doc.RootElement.TryGetProperty("owners", out var map) || map.ValueKind != JsonValueKind.Object)
                 throw new AudioLoadException(path, "field 'owners': expected an object of sound ids to lists of guns");
