@@ -3,8 +3,9 @@ namespace Rackshot.Engine.Audio.Synthesis;
 /// <summary>
 /// Metal rubbing on metal over one stroke: a band of noise whose level and centre rise with the part's
 /// speed, and micro-clicks (asperities catching and letting go) that come faster and harder the faster the
-/// part moves, at jittered intervals. The clicks and the band are each brought to the same RMS and the
-/// clicks then set <see cref="LayerRecipe.GritDb"/> above it. Any thread; allocates nothing.
+/// part moves, at jittered intervals, heard through the ring of the metal an octave or so above the rub
+/// (not as bare full-band ticks). The clicks and the band are each brought to the same RMS and the clicks
+/// then set <see cref="LayerRecipe.GritDb"/> above it. Any thread; allocates nothing.
 /// </summary>
 internal static class FrictionSource
 {
@@ -19,6 +20,10 @@ internal static class FrictionSource
 
     // Edges fade in and out over this long, so a stroke never starts or stops on a step.
     private const double EdgeSeconds = 0.003;
+
+    // The clicks ring in a broad band this many times the rub's centre.
+    private const double ClickBand = 1.7;
+    private const double ClickQ = 0.8;
 
     public static void Generate(LayerRecipe layer, Span<float> buffer, Span<float> clicks, int sampleRate, double pitch, ref NoiseSource noise)
     {
@@ -46,6 +51,8 @@ internal static class FrictionSource
                 clicks[n + i] += amplitude * noise.White() * MathF.Exp(-5f * i / ClickLength);
         }
 
+        var ring = Biquad.Create(FilterKind.BandPass, Math.Min(nyquistSafe, centre * ClickBand), ClickQ, 0, sampleRate);
+        ring.Process(clicks);
         var bed = Rms(buffer);
         var grit = Rms(clicks);
         if (grit <= 0) return;
