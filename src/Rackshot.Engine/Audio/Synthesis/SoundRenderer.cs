@@ -14,7 +14,7 @@ public static class SoundRenderer
     /// Changes whenever the same recipe would render different samples; part of the disk cache's key,
     /// so bump it with any change to the DSP.
     /// </summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     // DC blocker corner: far below the lowest thump (about 25 Hz) yet quick to settle.
     private const double DcCornerHz = 8;
