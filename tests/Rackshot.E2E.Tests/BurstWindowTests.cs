@@ -13,14 +13,13 @@ namespace Rackshot.E2E.Tests;
 public class BurstWindowTests
 {
     /// <summary>A gun: the muzzle at rest in a 1280 x 720 window (gun-local muzzle marker, container 30 units above the centre, drawn at 2/3).</summary>
-    private sealed record Gun(int Id, string Report, (int X, int Y) Muzzle, bool ShotsApart, bool Motor = false);
+    private sealed record Gun(int Id, string Report, (int X, int Y) Muzzle, bool Motor = false);
 
     private static readonly Gun[] Guns =
     [
-        new(8, "g08_shot", (1084, 278), true),
-        // The .50's reports ring for two seconds: at ten a second they run into one roar.
-        new(12, "g12_shot", (1092, 266), false),
-        new(14, "g14_shot", (1056, 275), true, Motor: true),
+        new(8, "g08_shot", (1084, 278)),
+        new(12, "g12_shot", (1092, 266)),
+        new(14, "g14_shot", (1056, 275), Motor: true),
     ];
 
     private const double FirstKey = 7.0;
@@ -129,22 +128,19 @@ public class BurstWindowTests
         }
 
         var levels = new Onsets(samples, AudioTests.Rate);
-        // The reports: the onsets that reach 0.6 of the loudest (loading, the motor and the cases stay under it).
-        var reports = levels.All.Where(o => o.Level >= 0.6 * levels.Loudest).ToList();
-        Assert.True(reports.Count >= 2, $"gun {id}: no burst heard ({levels.Describe()})");
-        var span = reports[^1].Time - reports[0].Time;
-        // The last report starts within one shot of letting go: the hold less at most a shot, never more.
-        Assert.True(span >= Hold - 0.25 && span <= Hold + 0.05, $"gun {id}: reports from {reports[0].Time:0.00} to {reports[^1].Time:0.00} s for a {Hold} s hold ({levels.Describe()})");
+        // The burst: the longest run of onsets a tenth of a second apart, one a round.
         var burst = levels.LongestRegularRun(0.1);
-        if (gun.ShotsApart)
-            Assert.True(burst.Count is MostShots or MostShots - 1, $"gun {id}: {burst.Count} reports a tenth of a second apart in a {Hold} s burst ({levels.Describe()})");
+        Assert.True(burst.Count is MostShots or MostShots - 1, $"gun {id}: {burst.Count} reports a tenth of a second apart in a {Hold} s burst ({levels.Describe()})");
+        // After the last report nothing as loud starts again: the fire stopped with the key.
+        var afterwards = levels.All.Where(o => o.Time > burst[^1].Time + 0.15 && o.Level >= 0.6 * levels.Loudest).ToList();
+        Assert.True(afterwards.Count == 0, $"gun {id}: loud onsets after the burst at {string.Join(", ", afterwards.Select(o => o.Time.ToString("0.00", CultureInfo.InvariantCulture)))}");
         if (gun.Motor)
         {
-            var running = levels.RmsBetween(reports[0].Time - 0.5, reports[0].Time - 0.05);
+            var running = levels.RmsBetween(burst[0].Time - 0.5, burst[0].Time - 0.05);
             Assert.True(running > levels.Loudest / 50, $"gun {id}: the motor is not heard before the burst ({running:0.0000} RMS)");
         }
         // Two seconds after the box came out the motor (and every report's tail) has died away.
-        var end = levels.RmsBetween(reports[^1].Time + 3.5, reports[^1].Time + 4.2);
+        var end = levels.RmsBetween(burst[^1].Time + 3.5, burst[^1].Time + 4.2);
         Assert.True(end < levels.Loudest / 100, $"gun {id}: still {end:0.0000} RMS 3.5 s after the burst (loudest {levels.Loudest:0.000})");
     }
 }
