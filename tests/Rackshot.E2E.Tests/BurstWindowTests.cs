@@ -128,9 +128,12 @@ public class BurstWindowTests
         }
 
         var levels = new Onsets(samples, AudioTests.Rate);
-        // The burst: the longest run of onsets a tenth of a second apart, one a round.
-        var burst = levels.LongestRegularRun(0.1);
-        Assert.True(burst.Count is MostShots or MostShots - 1, $"gun {id}: {burst.Count} reports a tenth of a second apart in a {Hold} s burst ({levels.Describe()})");
+        // The burst: the longest run of onsets at most two shots apart, one a round.
+        var burst = levels.LongestDenseRun(0.2);
+        Assert.True(burst.Count is MostShots or MostShots - 1, $"gun {id}: {burst.Count} reports in a {Hold} s burst ({levels.Describe()})");
+        // The last report starts within one shot of letting go (give or take a frame of the real-time run).
+        var span = burst[^1].Time - burst[0].Time;
+        Assert.True(span >= Hold - 0.3 && span <= Hold + 0.15, $"gun {id}: reports from {burst[0].Time:0.00} to {burst[^1].Time:0.00} s for a {Hold} s hold ({levels.Describe()})");
         // After the last report nothing as loud starts again: the fire stopped with the key.
         var afterwards = levels.All.Where(o => o.Time > burst[^1].Time + 0.15 && o.Level >= 0.6 * levels.Loudest).ToList();
         Assert.True(afterwards.Count == 0, $"gun {id}: loud onsets after the burst at {string.Join(", ", afterwards.Select(o => o.Time.ToString("0.00", CultureInfo.InvariantCulture)))}");

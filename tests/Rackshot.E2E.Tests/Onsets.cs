@@ -38,14 +38,18 @@ internal sealed class Onsets
     /// <summary>Every onset: its time in the recording and its window's RMS.</summary>
     public IReadOnlyList<(double Time, double Level)> All { get; }
 
-    /// <summary>The longest run of onsets each <paramref name="interval"/> seconds (give or take 30 %) after the last.</summary>
-    public List<(double Time, double Level)> LongestRegularRun(double interval)
+    /// <summary>
+    /// The longest run of onsets none more than <paramref name="maxGap"/> seconds after the one before: a
+    /// burst, told from the loading sounds around it by how close its shots come (a frame's hitch in a
+    /// real-time run may move one shot by a few hundredths of a second, so the gaps are not measured).
+    /// </summary>
+    public List<(double Time, double Level)> LongestDenseRun(double maxGap)
     {
         var best = new List<(double Time, double Level)>();
         var run = new List<(double Time, double Level)>();
         foreach (var o in All)
         {
-            if (run.Count > 0 && Math.Abs(o.Time - run[^1].Time - interval) > 0.3 * interval) run = [];
+            if (run.Count > 0 && o.Time - run[^1].Time > maxGap) run = [];
             run.Add(o);
             if (run.Count > best.Count) best = [.. run];
         }
