@@ -89,6 +89,36 @@ public class ReadinessPanelTests
         }
     }
 
+    public static TheoryData<StoreKind, StorePosition, FireMode, GunBlocker[], string> OtherGuns => new()
+    {
+        // The answers of stores, selectors and blockers the pistols do not have: store line | mode line | verdict | after a dry pull.
+        { StoreKind.Cylinder, StorePosition.Open, FireMode.Semi, [GunBlocker.CylinderOpen], "Cylinder open | Fire: SEMI | Won't fire | Nothing fired: cylinder open" },
+        { StoreKind.Belt, StorePosition.In, FireMode.Auto, [GunBlocker.ActionOpen], "Belt 37/100 | Fire: AUTO | Won't fire: action open | Nothing fired: action open" },
+        { StoreKind.Belt, StorePosition.Open, FireMode.Auto, [GunBlocker.CylinderOpen], "Feed cover open | Fire: AUTO | Won't fire | Nothing fired: cylinder open" },
+        { StoreKind.Tube, StorePosition.In, FireMode.Safe, [GunBlocker.SafetyOn, GunBlocker.LeverNotSet], "Tube 37/100 | Safety: SAFE | Won't fire: lever not set | Nothing fired: safety on · lever not set" },
+        { StoreKind.Cell, StorePosition.Out, FireMode.Semi, [GunBlocker.NoMagazine], "Cell out | Fire: SEMI | Won't fire | Nothing fired: no magazine" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherGuns))]
+    public void TheWordsNameEachKindOfStoreAndEveryReasonNoLineShows(StoreKind kind, StorePosition store, FireMode mode, GunBlocker[] blockers, string expected)
+    {
+        var r = new GunReadiness { Kind = kind, Store = store, Mode = mode, Rounds = 37, Capacity = 100 };
+        foreach (var b in blockers) r.Block(b);
+        Assert.Equal(expected, string.Join(" | ", ReadinessWords.Store(r), ReadinessWords.Mode(r), ReadinessWords.Verdict(r, dryPull: false), ReadinessWords.Verdict(r, dryPull: true)));
+    }
+
+    // The pointer goes to the target and presses there (a frame each); returns where, for the release.
+    private static System.Numerics.Vector2 PressOn(RealGame g, string target)
+    {
+        var at = g.Resolve(target).Centre;
+        g.Host.PointerMove(at);
+        g.Host.Step();
+        g.Host.PointerDown(at);
+        g.Host.Step();
+        return at;
+    }
+
     private static bool ViewSaysOn(RealGame g)
     {
         using var json = JsonDocument.Parse(g.Dump.ToJson());
@@ -156,11 +186,7 @@ public class ReadinessPanelTests
         var p = Panel(g);
         g.Speed.SetSlowMotion(true);
         // The .45's trigger fires as the pointer presses it.
-        var trigger = g.Resolve("Trigger.rect").Centre;
-        g.Host.PointerMove(trigger);
-        g.Host.Step();
-        g.Host.PointerDown(trigger);
-        g.Host.Step();
+        var trigger = PressOn(g, "Trigger.rect");
         Assert.Equal("Nothing fired: no magazine · chamber empty", Row(p));
         Assert.True(p.ShowsDryPull);
         g.Host.PointerUp(trigger);
@@ -181,11 +207,7 @@ public class ReadinessPanelTests
         var p = Panel(g);
         Assert.EndsWith("+Ready to fire", Row(p));
         // The 9 mm's trigger fires on the tap's release: the press alone fires nothing, and must not say so.
-        var trigger = g.Resolve("Gun02Trigger.trans").Centre;
-        g.Host.PointerMove(trigger);
-        g.Host.Step();
-        g.Host.PointerDown(trigger);
-        g.Host.Step();
+        var trigger = PressOn(g, "Gun02Trigger.trans");
         Assert.False(p.ShowsDryPull);
         g.Host.PointerUp(trigger);
         g.Host.StepSeconds(0.6);
