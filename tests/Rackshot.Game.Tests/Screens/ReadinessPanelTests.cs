@@ -252,6 +252,12 @@ public class ReadinessPanelTests
         g.TapKey(Key.Space);
         Assert.StartsWith("Nothing fired", Row(p));
         Check(g, p, "the dry pull's words");
+        // Mirrored, the gun's tall parts change sides.
+        g.Host.StepSeconds(ReadinessPanel.DryPullSeconds);
+        g.TapKey(Key.F);
+        g.Host.StepSeconds(0.5);
+        Assert.Equal(-1f, g.Sim.tfParentGun!.LocalScale.X);
+        Check(g, p, "the row, the gun mirrored");
     }
 
     private static void Check(RealGame g, ReadinessPanel p, string state)

@@ -25,7 +25,7 @@ using Rackshot.Engine.Ui;
 /// </summary>
 public class ReadinessPanel : Component, ILateUpdatable
 {
-    /// <summary>How long the verdict says "Nothing fired" after a dry pull, seconds of the player's time.</summary>
+    /// <summary>How long the reasons stay in words after a dry pull, seconds of the player's time (slow motion does not stretch it).</summary>
     public const float DryPullSeconds = 2f;
 
     [Required]
@@ -92,10 +92,7 @@ public class ReadinessPanel : Component, ILateUpdatable
     private ReadinessChip?[]? facts;
     private bool on = true;
 
-    /// <summary>True while the player has the panel switched on (it shows whenever a gun that answers the query is on screen).</summary>
-    public bool IsOn => on;
-
-    /// <summary>True while the verdict shows a dry pull ("Nothing fired").</summary>
+    /// <summary>True while the row gives way to a dry pull's reasons ("Nothing fired: …").</summary>
     public bool ShowsDryPull => shownDry;
 
     private static PlayerSettings? Settings => GameEngine.CurrentOrNull?.Services.Get<PlayerSettings>();
