@@ -24,6 +24,17 @@ internal static class Markers
         return MoveTo(part, to, duration);
     }
 
+    /// <summary>
+    /// Moves <paramref name="part"/> along a cubic Bézier curve to where <paramref name="to"/> is now:
+    /// it leaves along its start and bends towards <paramref name="bend"/> (the curve's two control
+    /// points), in its parent's space.
+    /// </summary>
+    public static Tween Curve(Transform part, Transform bend, Transform to, float duration)
+    {
+        Span<Vector3> path = [InParentOf(part, to), part.LocalPosition, InParentOf(part, bend)];
+        return part.TweenLocalPath(path, duration, PathType.CubicBezier, resolution: 10);
+    }
+
     /// <summary>Sets the world x only.</summary>
     public static void SetWorldX(Transform part, float x)
     {
