@@ -35,6 +35,19 @@ internal static class Markers
         return part.TweenLocalPath(path, duration, PathType.CubicBezier, resolution: 10);
     }
 
+    /// <summary>
+    /// After <paramref name="delay"/> seconds, tweens <paramref name="part"/> to <paramref name="back"/>
+    /// and home to <paramref name="home"/>, <paramref name="half"/> seconds each way with
+    /// <paramref name="ease"/> (a slide's or a cover's cycle on a shot); the sequence targets the part,
+    /// so killing the part's tweens stops it.
+    /// </summary>
+    public static Sequence Cycle(Transform part, Transform back, Transform home, float half, Ease ease, float delay) =>
+        Tween.Sequence()
+            .AppendInterval(delay)
+            .Append(MoveTo(part, back, half).SetEase(ease))
+            .Append(MoveTo(part, home, half).SetEase(ease))
+            .SetTarget(part);
+
     /// <summary>Sets the world x only.</summary>
     public static void SetWorldX(Transform part, float x)
     {

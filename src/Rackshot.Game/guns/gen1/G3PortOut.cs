@@ -30,11 +30,7 @@ public class G3PortOut : Component
     public void AnmationShoot()
     {
         if (rectAmmo is null || rectDefault is null || xStart is null) return;
-        Tween.Sequence()
-            .AppendInterval(Gen1Slide.CycleDelay)
-            .Append(Markers.MoveTo(rectAmmo, xStart, Half).SetEase(Ease.OutBack))
-            .Append(Markers.MoveTo(rectAmmo, rectDefault, Half).SetEase(Ease.OutBack))
-            .SetTarget(rectAmmo);
+        Markers.Cycle(rectAmmo, xStart, rectDefault, Half, Ease.OutBack, Gen1Slide.CycleDelay);
     }
 
     protected override void OnEnable()

@@ -100,11 +100,7 @@ public abstract class Gen1Slide : AmmoBase, IDragHandler, IPointerUpHandler, IPo
     {
         if (rectAmmo is null || rectDefault is null || xStart is null) return;
         var f = Feel;
-        Tween.Sequence()
-            .AppendInterval(CycleDelay)
-            .Append(Markers.MoveTo(rectAmmo, xStart, f.CycleHalf).SetEase(f.CycleEase))
-            .Append(Markers.MoveTo(rectAmmo, rectDefault, f.CycleHalf).SetEase(f.CycleEase))
-            .SetTarget(rectAmmo);
+        Markers.Cycle(rectAmmo, xStart, rectDefault, f.CycleHalf, f.CycleEase, CycleDelay);
     }
 
     /// <summary>Reload button pressed: rack, and the slide goes back and stays there.</summary>
