@@ -39,7 +39,8 @@ MAG_DROP = 130
 CAN_X0, CAN_X1, CAN_R = 946, 1342, 46
 MUZZLE_BARE = (966, BORE_Y)
 MUZZLE_CAN = (CAN_X1 + 4, BORE_Y)
-CAN_OFF = (1120, 560)                 # suppressor centre when taken off (rect2)
+CAN_OFF = (1000, 640)                 # suppressor centre when taken off (rect2): below the barrel, clear of the
+                                      # magazine out and of the simulation screen's action buttons, mirrored or not
 CAN_MID = (1390, 430)                 # control point of its curve (rectMid)
 
 

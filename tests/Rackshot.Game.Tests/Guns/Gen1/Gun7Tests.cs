@@ -15,8 +15,8 @@ public class Gun7Tests
     private const string Click = "selector_click";
     private const string Twist = "g06_suppressor";
     private const string Smoke = "Markers/MuzzleSuppressed/MuzzleSmoke";
-    private static readonly string[] Quiet = [Trig, "g06_shot_suppressed", "shell_land"];
-    private static readonly string[] Loud = [Trig, "g06_shot", "shell_land"];
+    private static readonly string[] Quiet = [Trig, "g06_shot_suppressed", "g06_shell"];
+    private static readonly string[] Loud = [Trig, "g06_shot", "g06_shell"];
 
     /// <summary>Screen pixels from the handle's centre to well behind its rearmost marker (130 canvas units back).</summary>
     private static readonly Vector2 PastTheBack = new(-200, 0);
