@@ -70,7 +70,9 @@ public class CommandLineTests
         var run = Rackshot.Run(["--headless", "--fixed-dt", "0.02", "--seconds", "10", "--gun", id, "--data-dir", data, "--log-level", "error"], demo: false);
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Equal(reason, run.Stderr.Trim());
+        // One line; the list of the guns in the build grows as guns arrive, so only its start is pinned.
+        Assert.Single(run.Stderr.Trim().Split('\n'));
+        Assert.StartsWith(reason, run.Stderr.Trim(), StringComparison.Ordinal);
     }
 
     [Fact]
