@@ -237,6 +237,9 @@ def slider():
 
 def build():
     gun = G.NotedGun(14, "gun14", "Rotary Minigun 7.62", (1400, 650), D)
+    # The carrying handle makes it the tallest gun: drawn high in the rectangle, it sits 30 lower, so
+    # it is centred and clear of the bars at the top of the screen.
+    gun.offset_y = 30
     gun.parts = [
         Part("rotor", rotor(), note="G15Lock.rect: the drive rotor, face-on behind the motor housing's window; spins about its centre (+255 per Animation)"),
         Part("trigger", trigger(), pivot=TRIGGER_PIN, note="G15Trigger.rect: turns about its pin to -45 when pulled; behind the grip"),

@@ -50,12 +50,15 @@ class Gun:
     angles: dict = field(default_factory=dict)
     paths: dict = field(default_factory=dict)
     gestures: list = field(default_factory=list)
+    # How far down (master units) the gun sits in its rectangle beyond where it is drawn: a tall gun
+    # drawn near the top is moved down so that it sits in the middle of the screen, clear of the bars.
+    offset_y: float = 0
 
     # -- coordinates -----------------------------------------------------------------------
     def local(self, p):
         """Master point (y down, origin top-left) to gun-local (origin centre, y up)."""
         w, h = self.size
-        return [round(p[0] - w / 2, 2), round(h / 2 - p[1], 2)]
+        return [round(p[0] - w / 2, 2), round(h / 2 - p[1] - self.offset_y, 2)]
 
     def part(self, name) -> Part:
         return next(p for p in self.parts if p.name == name)
@@ -118,7 +121,10 @@ class Gun:
 
     def write_whole(self):
         w, h = self.size
-        K.write(os.path.join(self.out_dir, "gun.svg"), K.document(w, h, self.whole_body(), self.defs))
+        body = self.whole_body()
+        if self.offset_y:
+            body = f'<g transform="translate(0,{K.f(self.offset_y)})">{body}</g>'
+        K.write(os.path.join(self.out_dir, "gun.svg"), K.document(w, h, body, self.defs))
 
     def gun_bounds(self):
         xs0 = min(p.box[0] for p in self.parts)
