@@ -36,6 +36,9 @@ public class G15Container : Gen1Magazine
     private MagazinePlace[]? places;
     private Action? stopIfEmpty;
 
+    /// <summary>The box feeds the gun a belt: the player reads "Belt 200/200".</summary>
+    protected override StoreKind Kind => StoreKind.Belt;
+
     protected override MagazinePlace[] Places => places ??= [new(rectEnd, StorePosition.In, sound1), new(rectStart, StorePosition.Out, sound)];
 
     protected override AmmoBase? Slide => g15Ammo;

@@ -17,6 +17,8 @@ public abstract class Gen1Belt : Gen1Magazine
 
     private Action? dropIfEmpty;
 
+    protected override StoreKind Kind => StoreKind.Belt;
+
     /// <summary>Back out and empty with its whole belt drawn, as the box the player will seat.</summary>
     public override void Poolling()
     {

@@ -113,8 +113,12 @@ public abstract class Gen1Magazine : BulletBase, IPartReadiness
         UpdateBullet(0, false);
     }
 
+    /// <summary>What the player calls this store: a magazine unless the member says otherwise.</summary>
+    protected virtual StoreKind Kind => StoreKind.Magazine;
+
     public void Describe(GunReadiness readiness)
     {
+        readiness.Kind = Kind;
         readiness.Rounds = Curbullet;
         readiness.Capacity = Totalbullet;
         readiness.Store = Position;
