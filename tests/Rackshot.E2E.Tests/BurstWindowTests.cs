@@ -19,7 +19,7 @@ public class BurstWindowTests
     [
         new(8, "g08_shot", (1084, 278)),
         new(12, "g12_shot", (1092, 266)),
-        new(14, "g14_shot", (1056, 275), Motor: true),
+        new(14, "g14_shot", (1056, 295), Motor: true),
     ];
 
     private const double FirstKey = 7.0;
