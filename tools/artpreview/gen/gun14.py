@@ -286,7 +286,7 @@ def tutorial(gun):
     G.tutorial(gun, [
         dict(mark="tap", points=[(690, 620)], badge=(850, 640), key="M", caption=["Tap the ammo box", "to dock it"]),
         dict(mark="arrow", points=[(660, 140), (500, 140)], badge=(710, 140), key="R", caption=["Drag the handle back", "to start the motor"]),
-        dict(mark="arrow", points=[(430, 288), (520, 288)], badge=(390, 288), key="L", caption=["Slide the switch", "forward to arm"]),
+        dict(mark="tap", points=[(460, 288)], badge=(390, 288), key="L", caption=["Tap the switch", "to slide it forward"]),
         dict(mark="tap", points=[(564, 340)], badge=(600, 420), key="Space hold", caption=["Hold the trigger", "for a burst"]),
         dict(mark="arrow", points=[(880, 420), (880, 600)], badge=(880, 380), key="M", caption=["Tap the empty box", "to take it out"]),
     ], mag_marker="magOut", scale=0.82, origin=(-100, 125), captions=(1000, 570))
