@@ -48,9 +48,9 @@ public sealed class GunCatalogueContentTests : IDisposable
 
     private static InventoryDefaultData Catalogue => DataConstant.Instance!.Inv!;
 
-    /// <summary>The guns that exist: catalogue ids with a template in <c>DataConstant.Guns</c>.</summary>
+    /// <summary>The guns that exist: catalogue ids with a template in <c>DataConstant.Guns</c> (a gun not built yet holds null there).</summary>
     private static List<GunItemData> ExistingGuns() =>
-        Catalogue.Guns.Where(g => g.Id >= 0 && g.Id < DataConstant.Instance!.Guns.Length).ToList();
+        Catalogue.Guns.Where(g => g.Id >= 0 && g.Id < DataConstant.Instance!.Guns.Length && DataConstant.Instance.Guns[g.Id] is not null).ToList();
 
     /// <summary>The template files of <c>DataConstant.Guns</c> in the first scene, by gun id.</summary>
     private static string[] TemplateFiles()
@@ -62,7 +62,7 @@ public sealed class GunCatalogueContentTests : IDisposable
             if (e.ValueKind == JsonValueKind.Object)
             {
                 if (e.TryGetProperty("type", out var t) && t.GetString() == "DataConstant")
-                    paths.AddRange(e.GetProperty("Guns").EnumerateArray().Select(p => p.GetString()!));
+                    paths.AddRange(e.GetProperty("Guns").EnumerateArray().Select(p => p.GetString() ?? ""));
                 foreach (var p in e.EnumerateObject()) Walk(p.Value);
             }
             else if (e.ValueKind == JsonValueKind.Array)

@@ -74,8 +74,14 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     /// <summary>Where along the pull the next round rises and the chambered one is thrown.</summary>
     public virtual DragPoints Points => DragPoints.Long;
 
+    /// <summary>The slide has been worked since the gun was shown (a bolt: since its last shot); the body fires only then.</summary>
+    public virtual bool Worked => shotable;
+
     /// <summary>A live round sits in the chamber: the slide was worked and the magazine feeds.</summary>
-    public bool Chambered => shotable && gload is not null && gload.Feeds;
+    public bool Chambered => Worked && gload is not null && gload.Feeds;
+
+    /// <summary>The finger takes the slide: a move still running (a shot's cycle) ends where it was going first.</summary>
+    public virtual void TakeHold() => tweener_1.Kill(complete: true);
 
     /// <summary>The next cartridge rises to the chamber.</summary>
     public virtual void MoveBullet()
@@ -155,7 +161,12 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
         return tweener_1 = Markers.Move(ammo, from, to, time);
     }
 
-    /// <summary>A copy of <see cref="shell"/> tumbles out along the ejection path, drawn at sibling <paramref name="depth"/>, and lands 1 s later.</summary>
+    /// <summary>
+    /// A copy of <see cref="shell"/> tumbles out along the ejection path, drawn at sibling
+    /// <paramref name="depth"/>, and lands 1 s later. The copy goes back to the pool 2 s after it was
+    /// spawned; a path longer than that ends there too (<see cref="ThrownCase"/>), so no flight moves a
+    /// copy that is idle in the pool or already thrown again.
+    /// </summary>
     protected void ThrowCase(int depth)
     {
         if (shell is null || shellPos1 is null || shellPos2 is null || shellPos3 is null) return;
@@ -171,7 +182,7 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
             // which would end a tumble already started.
             AutoDestroy.EnsureOn(copy, 2f);
             copy.GetComponent<TweenAnimation>()?.Play();
-            t.TweenPath([shellPos1.Position, shellPos2.Position, shellPos3.Position], duration * 4f);
+            ThrownCase.On(copy).Fly(t.TweenPath([shellPos1.Position, shellPos2.Position, shellPos3.Position], duration * 4f));
         }
 
         Tween.DelayedCall(1f, shellLands ??= () => sound?.PlaySound());
@@ -189,11 +200,17 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
         shell?.SceneObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The gun is shown: not worked, no round showing, the slide at rest (a move still running from the
+    /// last showing stopped), listening to the reload button.
+    /// </summary>
     protected override void OnEnable()
     {
         shotable = false;
         roundOut = false;
         shell?.SceneObject.SetActive(false);
+        tweener_1.Kill();
+        if (ammo is not null && source is not null) Markers.Place(ammo, source);
         (keys ??= new GunKeys((EventKey.R_Animation, SourceAnim), (EventKey.Release_Animation, EndAnim))).Listen();
     }
 
@@ -204,7 +221,7 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     }
 
     /// <summary>The slide is home: the chambered round sits level and still at the chamber's height.</summary>
-    private void SeatRound()
+    protected void SeatRound()
     {
         roundOut = false;
         if (shell is null || shellPos1 is null) return;
