@@ -187,6 +187,18 @@ internal sealed class GunRig : IDisposable
         Host.Step();
     }
 
+    /// <summary>
+    /// One of the simulation screen's buttons pressed for exactly <paramref name="frames"/> frames: the
+    /// press goes in before the first, the release before the frame after the last (a held automatic
+    /// pull measured in the rig's 1/60 s steps).
+    /// </summary>
+    public void HoldFrames(GunButton button, int frames)
+    {
+        Press(button);
+        Host.Step(frames - 1);
+        Let(button);
+    }
+
     /// <summary>The press of a held button only; <see cref="Let"/> releases it.</summary>
     public void Press(GunButton button)
     {
