@@ -2,6 +2,8 @@ using System.Numerics;
 using Norrik;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Tweening;
+using Rackshot.Engine.Ui;
+using Rackshot.Engine.Assets;
 
 /// <summary>
 /// The slide family of the second-generation guns (slides and bolts). Pulling it back far enough
@@ -50,6 +52,12 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     [Required]
     public Transform? shellPos3;
 
+    /// <summary>
+    /// The spent case: the drawing a thrown-out case takes after a shot, where the chamber held a fired
+    /// round; none throws a copy of the chambered round as it is drawn every time.
+    /// </summary>
+    public Sprite? spentCase;
+
     [NonSerialized]
     public Tween tweener_1;
 
@@ -67,6 +75,9 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
 
     private GunKeys? keys;
     private bool roundOut;
+
+    /// <summary>A shot has left a fired case in the chamber, which the next ejection throws out.</summary>
+    private bool caseSpent;
     private Action? forceShell;
     private Action? shellLands;
     private Action? home;
@@ -124,7 +135,11 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     }
 
     /// <summary>The shot cycle: the slide goes back and home, and the spent case flies out.</summary>
-    public override void Shoot() => Play(duration);
+    public override void Shoot()
+    {
+        Fired();
+        Play(duration);
+    }
 
     /// <summary>Plays the shot cycle (for a control of the template).</summary>
     public virtual void AnimationContainer() => Play(duration);
@@ -170,9 +185,12 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     protected void ThrowCase(int depth)
     {
         if (shell is null || shellPos1 is null || shellPos2 is null || shellPos3 is null) return;
+        var spent = caseSpent;
+        caseSpent = false;
         var copy = shell.SceneObject.Spawn(shell.Parent, shellPos1.Position, true);
         if (copy is not null)
         {
+            DrawCase(copy, spent);
             var t = copy.Transform;
             t.SetSiblingIndex(depth);
             copy.SetActive(true);
@@ -187,6 +205,9 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
 
         Tween.DelayedCall(1f, shellLands ??= () => sound?.PlaySound());
     }
+
+    /// <summary>A shot was fired: the chamber now holds a fired case.</summary>
+    protected void Fired() => caseSpent = true;
 
     protected override void Start()
     {
@@ -218,6 +239,16 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     {
         keys?.Stop();
         pendingShell.Kill();
+    }
+
+    /// <summary>A pooled copy is drawn as the spent case after a shot, else as the chambered round, each at its own size.</summary>
+    private void DrawCase(SceneObject copy, bool spent)
+    {
+        if (copy.GetComponent<Image>() is not { } image || shell?.SceneObject.GetComponent<Image>() is not { } round) return;
+        var look = spent && spentCase is not null ? spentCase : round.Sprite;
+        if (look is null || ReferenceEquals(image.Sprite, look)) return;
+        image.Sprite = look;
+        image.SetNativeSize();
     }
 
     /// <summary>The slide is home: the chambered round sits level and still at the chamber's height.</summary>

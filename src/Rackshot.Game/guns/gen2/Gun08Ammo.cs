@@ -116,6 +116,7 @@ public class Gun08Ammo : Gen2Slide
     /// <summary>A shot: not ready any more; half a duration later the bolt is thrown back and runs home.</summary>
     public override void Shoot()
     {
+        Fired();
         shootable = false;
         shotCycle.Kill();
         shotCycle = Tween.DelayedCall(duration * 0.5f, cycle ??= ShotCycle);
@@ -144,10 +145,16 @@ public class Gun08Ammo : Gen2Slide
         base.OnDisable();
     }
 
+    /// <summary>
+    /// The bolt thrown back after a shot and running home. The handle is drawn up while the bolt is
+    /// back (a bolt cannot leave its locked place with the handle down) and turns down when it arrives.
+    /// </summary>
     private void ShotCycle()
     {
         tweener_1.Kill();
         if (ammo is null || source is null || target is null) return;
+        tweener_3.Kill();
+        if (ammo_1 is not null) ammo_1.LocalEulerAngles = new Vector3(180, 0, 0);
         Markers.Place(ammo, target);
         tweener_1 = Markers.MoveTo(ammo, source, duration).SetEase(Ease.Linear).OnComplete(cycleHome ??= SwitchDown);
         MoveHandle(target_1, source_1, duration);

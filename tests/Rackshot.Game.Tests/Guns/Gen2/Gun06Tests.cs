@@ -1,3 +1,4 @@
+using Norrik;
 using System.Numerics;
 using Rackshot.Engine.Core;
 using Rackshot.Game.Tests.Guns.Rig;
@@ -194,6 +195,30 @@ public class Gun06Tests
         r.Wait(1);
         Assert.Equal(0f, Angle(r, Lock), 3);
         r.AssertAt("Body/Slide", "Body/Markers/SlideRest");
+    }
+
+    /// <summary>The drawing of each thrown copy now in flight.</summary>
+    internal static string[] Thrown(GunRig r, Transform round) =>
+        round.Parent!.Children.Where(c => c.SceneObject.ActiveSelf && c.SceneObject.HasSpawned())
+            .Select(c => c.SceneObject.GetComponent<Rackshot.Engine.Ui.Image>()!.Sprite!.Name).ToArray();
+
+    [Fact]
+    public void RackThrowsTheChamberedRoundAndAShotItsSpentCase()
+    {
+        using var r = Rig();
+        var round = r.Part<Gun06Ammo>("Body/Slide").shell!;
+        r.Swipe(Magazine, SwipeDir.Up);
+        r.Swipe(Lock, SwipeDir.Down);
+        r.Wait(1);
+        DragSlide(r, 0.8f);
+        Assert.Equal(["art/guns/gun05/chamber.svg"], Thrown(r, round));
+        r.Wait(2.2);
+        Fire(r);
+        r.Host.Step(3);
+        var spent = Assert.Single(Thrown(r, round));
+        Assert.Equal("art/guns/gun05/shell.svg", spent);
+        var copy = round.Parent!.Children.Single(c => c.SceneObject.ActiveSelf && c.SceneObject.HasSpawned());
+        Assert.Equal(new System.Numerics.Vector2(75, 44), ((RectTransform)copy).SizeDelta);
     }
 
     [Fact]

@@ -145,6 +145,25 @@ public class Gun08Tests
     }
 
     [Fact]
+    public void BoltWorkedAfterAShotThrowsTheSpentCaseAndBeforeAnyTheRound()
+    {
+        using var r = Rig();
+        var round = r.Part<Gun08Ammo>(Bolt).shell!;
+        r.Swipe(Magazine, SwipeDir.Up);
+        DragBolt(r, 0.8f, release: false);
+        Assert.Equal(["art/guns/gun07/chamber.svg"], Gun06Tests.Thrown(r, round));
+        r.Release();
+        r.Wait(2.2);
+        Fire(r);
+        r.Wait(1.2);
+        Assert.Empty(Gun06Tests.Thrown(r, round));
+
+        DragBolt(r, 0.8f, release: false);
+        Assert.Equal(["art/guns/gun07/shell.svg"], Gun06Tests.Thrown(r, round));
+        r.Release();
+    }
+
+    [Fact]
     public void ReloadButtonWorksTheBoltHandleAndAll()
     {
         using var r = Rig();
@@ -177,6 +196,7 @@ public class Gun08Tests
         var back = rest.Position.X - bolt.Position.X;
         Assert.True(back > 2, $"the bolt is {back} world units back after the shot");
         Assert.Equal(back, r.Find("Body/Markers/HandleRest").Position.X - r.Find(Handle).Position.X, 3);
+        Assert.Equal(180f, HandleTurn(r), 3);
         r.Wait(1);
         BoltClosed(r);
         Assert.Equal("chamber empty", r.ReadyText);
