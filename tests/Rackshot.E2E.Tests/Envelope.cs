@@ -1,20 +1,19 @@
 namespace Rackshot.E2E.Tests;
 
 /// <summary>
-/// The loudness of a recording over time: the RMS of a 50 ms window every 10 ms. A 50 ms window
-/// favours sounds with a body (a report and its tail) over short clicks of the same peak level.
+/// The loudness of a recording over time: the RMS of a 50 ms window every 10 ms (or the window and
+/// hop given). A 50 ms window favours sounds with a body (a report and its tail) over short clicks of
+/// the same peak level; a 10 ms one tells apart the reports of a burst a twentieth of a second apart.
 /// </summary>
 internal sealed class Envelope
 {
-    public const double Hop = 0.01;
-    public const double Window = 0.05;
-
     private readonly double[] values;
 
-    public Envelope(float[] samples, int rate)
+    public Envelope(float[] samples, int rate, double hopSeconds = 0.01, double windowSeconds = 0.05)
     {
+        Hop = hopSeconds;
         var hop = (int)(rate * Hop);
-        var window = (int)(rate * Window);
+        var window = (int)(rate * windowSeconds);
         var sums = new double[samples.Length + 1];
         for (var i = 0; i < samples.Length; i++) sums[i + 1] = sums[i] + samples[i] * (double)samples[i];
         var count = Math.Max(0, (samples.Length - window) / hop);
@@ -23,6 +22,9 @@ internal sealed class Envelope
         Loudest = values.Length == 0 ? 0 : values.Max();
         Floor = values.Length == 0 ? 0 : values.Order().ElementAt(values.Length / 10);
     }
+
+    /// <summary>Seconds between windows.</summary>
+    public double Hop { get; }
 
     /// <summary>The loudest window's RMS (0–1).</summary>
     public double Loudest { get; }
