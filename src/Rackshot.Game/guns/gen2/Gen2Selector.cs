@@ -70,21 +70,10 @@ public abstract class Gen2Selector : LockBase, IPartReadiness
     /// <summary>The lock button: safe → middle → end → middle → safe.</summary>
     public void AnimationContainer()
     {
-        switch (status)
-        {
-            case 0:
-                Anim01();
-                break;
-            case 1:
-                Anim02();
-                break;
-            case 2:
-                Anim03();
-                break;
-            default:
-                Anim04();
-                break;
-        }
+        if (status == 0) Anim01();
+        else if (status == 1) Anim02();
+        else if (status == 2) Anim03();
+        else Anim04();
     }
 
     /// <summary>Safe to the middle.</summary>

@@ -25,14 +25,7 @@ public class Gun02BackTrigger : GunLock, IPartReadiness
     public override void Poolling()
     {
         tweener_2.Kill();
-        if (rect is not null)
-        {
-            Tween.Kill(rect);
-            Markers.SetAngle(rect, angleStart);
-        }
-
-        locked = true;
-        inStart = false;
+        LockAt(atEnd: false);
     }
 
     public override void Onselected(SwipeInfo info)

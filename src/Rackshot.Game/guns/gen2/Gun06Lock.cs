@@ -1,5 +1,3 @@
-using Rackshot.Engine.Tweening;
-
 /// <summary>
 /// Gun06's lock lever: its lug sits in a notch of the slide. At <see cref="GunLock.angleStart"/>
 /// (<see cref="GunLock.inStart"/> false, locked) it holds the slide and the gun cannot fire; at
@@ -10,17 +8,7 @@ using Rackshot.Engine.Tweening;
 public class Gun06Lock : GunLock, IPartReadiness
 {
     /// <summary>Locked, at the locked angle at once (a swing still running from the last showing stopped).</summary>
-    public override void Poolling()
-    {
-        if (rect is not null)
-        {
-            Tween.Kill(rect);
-            Markers.SetAngle(rect, angleStart);
-        }
-
-        locked = true;
-        inStart = false;
-    }
+    public override void Poolling() => LockAt(atEnd: false);
 
     public override void Onselected(SwipeInfo info)
     {

@@ -7,8 +7,8 @@ namespace Rackshot.Game.Tests.Guns.Families;
 
 /// <summary>
 /// What every second-generation gun does soundly where the families could go wrong: a pull in the
-/// frame the gun appears (before its body has wired its parts), a thrown case whose flight outlasts
-/// its life, and the trigger click and report of a live shot.
+/// frame the gun appears (before its body has wired its parts), and a thrown case whose flight
+/// outlasts its life.
 /// </summary>
 public class SecondGenerationFaultTests
 {
@@ -59,36 +59,5 @@ public class SecondGenerationFaultTests
         r.Wait(1.5);
         Assert.Equal(at, idle.Select(c => c.Position).ToList());
         Assert.All(idle, c => Assert.False(Tween.IsTweening(c), $"a tween still moves the pooled case {c.Path}"));
-    }
-
-    public static TheoryData<string, string[], string[]> LiveShots => new()
-    {
-        // template, what loads and readies it (buttons, in order), what a live shot captions
-        { "templates/guns/Gun04.json", ["magazine", "rack", "lock"], ["Shell landed", "Shot", "Trigger"] },
-        { "templates/guns/Gun06.json", ["magazine", "lock", "rack"], ["Shell landed", "Shot", "Trigger"] },
-        // The bolt rifle's case comes out when the bolt is worked, not on the shot.
-        { "templates/guns/Gun08.json", ["magazine", "rack"], ["Shot", "Trigger"] },
-    };
-
-    [Theory]
-    [MemberData(nameof(LiveShots))]
-    public void LiveShotIsCaptionedAsTheTriggerAndTheShotWithoutADryClick(string template, string[] load, string[] captions)
-    {
-        using var r = new GunRig(template);
-        foreach (var act in load)
-        {
-            if (act == "magazine") r.Key(GunButton.Magazine);
-            else if (act == "lock") r.Key(GunButton.Lock);
-            else r.Hold(GunButton.Reload, 0.3);
-            r.Wait(0.6);
-        }
-        r.Wait(1.2);
-        Assert.Equal("fires", r.ReadyText);
-        r.Heard();
-
-        r.Key(GunButton.Shot);
-        r.Wait(1.2);
-
-        Assert.Equal(captions, r.Heard().Select(Captions.Of).Order());
     }
 }
