@@ -7,9 +7,12 @@ namespace Rackshot.E2E.Tests;
 /// </summary>
 internal sealed class Envelope
 {
+    /// <summary>Seconds of the window unless one is given.</summary>
+    public const double Window = 0.05;
+
     private readonly double[] values;
 
-    public Envelope(float[] samples, int rate, double hopSeconds = 0.01, double windowSeconds = 0.05)
+    public Envelope(float[] samples, int rate, double hopSeconds = 0.01, double windowSeconds = Window)
     {
         Hop = hopSeconds;
         var hop = (int)(rate * Hop);

@@ -18,7 +18,10 @@ namespace Rackshot.Game.Tests.Monkey;
 /// </summary>
 internal sealed class Monkey
 {
-    /// <summary>Seconds of game time the walk to a gun may take before the game counts as stuck.</summary>
+    /// <summary>
+    /// Seconds of the player's time (the host's: it runs on while the game is paused or slowed) the
+    /// walk to a gun may take before the game counts as stuck.
+    /// </summary>
     public const double MaxWalkSeconds = 90;
 
     private static readonly Key[] OtherKeys =
@@ -32,6 +35,9 @@ internal sealed class Monkey
     private readonly HeadlessGame game;
     private readonly Random random;
     private readonly Queue<string> recent = new();
+
+    // Whether a click would reach a button now, or something (a panel, a prompt) covers it.
+    private readonly FocusNavigator reach = new();
     private readonly Key[] keys;
     private int errorsSeen;
 
@@ -80,8 +86,8 @@ internal sealed class Monkey
     public void OpenGun(int id)
     {
         Note($"walk to gun {id}");
-        var until = game.Engine.Clock.UnscaledTime + MaxWalkSeconds;
-        for (var attempt = 0; game.Engine.Clock.UnscaledTime < until; attempt++)
+        var until = game.Engine.Clock.HostTime + MaxWalkSeconds;
+        for (var attempt = 0; game.Engine.Clock.HostTime < until; attempt++)
         {
             ReleaseEverything();
             if (LocalAdNetwork.Current?.Showing is { } advert)
@@ -116,7 +122,7 @@ internal sealed class Monkey
                     break;
                 case "catalogue":
                     break; // between screens
-                case "simulation" when ui?.Simulation?.UnFullScreenButton is { } show && show.SceneObject.ActiveInHierarchy:
+                case "simulation" when ui?.Simulation?.UnFullScreenButton is { } show && show.SceneObject.ActiveInHierarchy && reach.CanClick(show):
                     ClickCentre(show); // the panels are hidden: show them, as a player would, to reach the home button
                     break;
                 default:
@@ -127,7 +133,7 @@ internal sealed class Monkey
             Check();
         }
         var sim = Objects.FindActive<UIManager>()?.Simulation;
-        throw Failure($"stuck: gun {id} could not be reached within {MaxWalkSeconds} s of game time (screen {ScreenStateDump.CurrentScreen() ?? "none"}, "
+        throw Failure($"stuck: gun {id} could not be reached within {MaxWalkSeconds} s of the player's time (screen {ScreenStateDump.CurrentScreen() ?? "none"}, "
             + $"scene {game.Engine.Scenes.ActiveScene.Name}, pointer events {(Engine.UiEvents.EventSystem.Current is { Enabled: true } ? "on" : "off")}, "
             + $"home button {(sim?.HomeButton?.SceneObject.ActiveInHierarchy == true ? "shown" : "hidden")}, advert {(LocalAdNetwork.Current?.Showing is null ? "none" : "showing")})");
     }

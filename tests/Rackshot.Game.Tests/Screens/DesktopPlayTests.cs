@@ -218,7 +218,10 @@ public class DesktopPlayTests
         var places = cells.Select(c => c.AnchoredPosition).ToList();
         Assert.Equal(places.Count, places.Distinct().Count());
         var firstAd = cells.IndexOf((RectTransform)inv.gunItemViewNativeAdList[0].Transform);
-        Assert.Equal(inv.items.Count, firstAd);
-        Assert.True(places[firstAd].X > places[firstAd - 1].X, "the first advert slot is not beside the last gun");
+        // The first advert slot follows the guns the catalogue lists before it (those with a template).
+        var constant = DataConstant.Instance!;
+        var gunsBefore = constant.Inv!.Guns.TakeWhile(g => g.Id != -1).Count(g => g.Id < constant.Guns.Length && constant.Guns[g.Id] is not null);
+        Assert.Equal(gunsBefore, firstAd);
+        Assert.True(places[firstAd].X > places[firstAd - 1].X, "the first advert slot is not beside the gun before it");
     }
 }
