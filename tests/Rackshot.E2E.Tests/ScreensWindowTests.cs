@@ -203,18 +203,27 @@ public class ScreensWindowTests
             """;
         var before = dir.File("before.png");
         var after = dir.File("after.png");
+        var dump = dir.File("cells.json");
         foreach (var (at, shot) in new[] { (6.2, before), (7.2, after) })
         {
             var data = dir.Data($"data-{at:0.0}", ("ads.json", """{ "autoClose": 0.3 }"""));
             var run = Rackshot.Run(["--data-dir", data, "--fixed-dt", "0.02", "--mute", "--window", "1280x720", "--script", dir.Write("still.jsonl", script),
-                "--seconds", "8", "--screenshot", shot, "--screenshot-at", at.ToString(System.Globalization.CultureInfo.InvariantCulture)], demo: false, timeoutSeconds: 180);
+                "--seconds", "8", "--screenshot", shot, "--screenshot-at", at.ToString(System.Globalization.CultureInfo.InvariantCulture), "--dump-state", dump],
+                demo: false, timeoutSeconds: 180);
             Assert.True(run.ExitCode == 0, run.ToString());
         }
         var a = Picture.Load(before);
         var b = Picture.Load(after);
-        // The first row at 2/3 scale: the two guns' cells, then the advert slot beside them.
+        // The first advert slot: the cell the catalogue puts after the guns listed before it, in a grid
+        // of four columns (cells 310 pixels apart across, 220 down, the first at (36, 103) at 2/3 scale).
+        using var cells = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        var order = cells.RootElement.GetProperty("catalogue").EnumerateArray().ToList();
+        var first = order.FindIndex(c => c.GetProperty("id").ValueKind == System.Text.Json.JsonValueKind.String);
+        Assert.True(first >= 2, $"the catalogue's cells: {cells.RootElement.GetProperty("catalogue")}");
+        var (x0, y0) = (36 + 310 * (first % 4), 103 + 220 * (first / 4));
+        // The first two cells are the first two guns; the slot is where the advert fills in.
         var guns = a.MeanDifference(b, 30, 98, 632, 302);
-        var slot = a.MeanDifference(b, 650, 98, 940, 302);
+        var slot = a.MeanDifference(b, x0 - 6, y0 - 5, x0 + 284, y0 + 199);
         Assert.True(slot > 10, $"no advert filled its slot between the screenshots (mean difference {slot:0.0})");
         Assert.True(guns < 0.5, $"the gun cells changed by {guns:0.00} per channel while the advert filled in beside them");
     }

@@ -164,6 +164,21 @@ public class Gun08Tests
     }
 
     [Fact]
+    public void UnlimitedBulletsStandInForTheMagazineButNotForWorkingTheBolt()
+    {
+        using var r = new GunRig(Template, s => s.BulletUnlimited = true) { Settle = 1.2 };
+        r.Play([
+            new("pulls with no magazine and the bolt not worked", Fire, Heard: [Dry, Trig], Flashes: 0, Ready: "chamber empty"),
+            WorksTheBolt(),
+            new("fires with no magazine", Fire, Heard: [Shot, Trig], Flashes: 1, Ready: "chamber empty"),
+            // The shot announced the empty counter again, so the dry pull waits for the "reload" advert.
+            new("pulls again without working the bolt", Fire, Heard: [Trig], Flashes: 0, Advert: "reload", Ready: "chamber empty"),
+            new("closes the advert", g => g.CloseAdvert(), Heard: [Dry], Flashes: 0),
+            new("swipes a magazine in, works the bolt and fires", g => { g.Swipe(Magazine, SwipeDir.Up); DragBolt(g, 0.8f); g.Wait(1.2); Fire(g); }, "5/5", Flashes: 1),
+        ]);
+    }
+
+    [Fact]
     public void ReloadButtonWorksTheBoltHandleAndAll()
     {
         using var r = Rig();
