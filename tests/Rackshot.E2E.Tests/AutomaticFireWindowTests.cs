@@ -78,10 +78,10 @@ public class AutomaticFireWindowTests
         var samples = AudioTests.Record(() => counted = Play(dir, "heard", Tap + 0.8, fixedDt: null, mute: false));
         Assert.Equal(counted.Fired, counted.Reports);
 
-        // A 10 ms window tells apart reports a twentieth of a second apart; the loading sounds stay
-        // under half a report.
+        // A 10 ms window tells apart reports a twentieth of a second apart (each rises out of the tail of
+        // the one before); the loading sounds stay under half a report.
         var envelope = new Envelope(samples, AudioTests.Rate, hopSeconds: 0.005, windowSeconds: 0.01);
-        var loud = envelope.LoudEvents(share: 0.5, minQuiet: 0.01);
+        var loud = envelope.Attacks(share: 0.5, riseDb: 4);
         Assert.True(loud.Count == counted.Fired, $"{loud.Count} loud onsets ({Envelope.Describe(loud)}) for {counted.Fired} rounds fired");
         var burst = loud.Take(loud.Count - 1).ToList();
         var span = burst[^1].Onset - burst[0].Onset;

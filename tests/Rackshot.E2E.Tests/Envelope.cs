@@ -56,6 +56,30 @@ internal sealed class Envelope
         return events;
     }
 
+    /// <summary>
+    /// The attacks: windows that are a local peak at or above <paramref name="share"/> of
+    /// <see cref="Loudest"/> and stand <paramref name="riseDb"/> or more over the quietest of the three
+    /// windows before them, at least three windows after the previous attack. Reports of a burst whose
+    /// tails run into each other still each rise out of the one before.
+    /// </summary>
+    public List<(double Onset, double Peak)> Attacks(double share, double riseDb)
+    {
+        var threshold = share * Loudest;
+        var rise = Math.Pow(10, riseDb / 20);
+        var attacks = new List<(double Onset, double Peak)>();
+        var last = -3;
+        for (var k = 3; k < values.Length; k++)
+        {
+            var v = values[k];
+            if (v < threshold || v < values[k - 1] || (k + 1 < values.Length && v < values[k + 1]) || k - last < 3) continue;
+            var before = Math.Min(values[k - 1], Math.Min(values[k - 2], values[k - 3]));
+            if (v < before * rise) continue;
+            attacks.Add((k * Hop, v));
+            last = k;
+        }
+        return attacks;
+    }
+
     public static string Describe(IEnumerable<(double Onset, double Peak)> events) =>
         string.Join(", ", events.Select(e => $"{e.Onset:0.00} s ({e.Peak:0.000})"));
 
