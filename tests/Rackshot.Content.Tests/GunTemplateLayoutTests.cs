@@ -24,9 +24,9 @@ public class GunTemplateLayoutTests
         using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(Repo.Content, "scenes", "first.json")), Json);
         var data = new TheoryData<int, string>();
         var id = 0;
+        // A gun not built yet leaves its place in the list empty.
         foreach (var path in FindGuns(scene.RootElement))
         {
-            // A gun not built yet has no template at its place.
             if (path is not null) data.Add(id, path);
             id++;
         }
@@ -114,7 +114,7 @@ public class GunTemplateLayoutTests
         return doc;
     }
 
-    /// <summary>The gun template paths of <c>DataConstant.Guns</c>, in id order; null for a gun without one.</summary>
+    /// <summary>The gun template paths of <c>DataConstant.Guns</c>, in id order.</summary>
     private static IEnumerable<string?> FindGuns(JsonElement e)
     {
         if (e.ValueKind == JsonValueKind.Object)

@@ -102,7 +102,8 @@ public class KeyGuideWindowTests
         var fired = total - gun.GetProperty("curBullet").GetInt32();
         var report = $"g{id:00}_shot";
         var reports = root.GetProperty("recentSounds").EnumerateArray().Count(s => s.GetString()!.StartsWith(report, StringComparison.Ordinal));
-        Assert.True(auto ? fired >= 2 : fired == Taps, $"gun {id}: {fired} of {total} rounds fired (HUD {gun.GetProperty("hud")}) after\n{script}");
+        // Held 0.35 s, automatic fire (a shot every 0.1 s) fires four rounds: within one shot either way.
+        Assert.True(auto ? fired is >= 3 and <= 5 : fired == Taps, $"gun {id}: {fired} of {total} rounds fired (HUD {gun.GetProperty("hud")}) after\n{script}");
         Assert.True(reports == fired, $"gun {id}: {reports} {report} reports for {fired} rounds fired: recent sounds {root.GetProperty("recentSounds")}");
     }
 }

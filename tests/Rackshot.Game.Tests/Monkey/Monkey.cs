@@ -18,11 +18,14 @@ namespace Rackshot.Game.Tests.Monkey;
 /// </summary>
 internal sealed class Monkey
 {
-    /// <summary>
-    /// Seconds of the player's time (the host's: it runs on while the game is paused or slowed) the
-    /// walk to a gun may take before the game counts as stuck.
-    /// </summary>
+    /// <summary>Seconds of game time the walk to a gun may take before the game counts as stuck.</summary>
     public const double MaxWalkSeconds = 90;
+
+    /// <summary>
+    /// Tries of a walk at most, whatever the game's clock says: a paused game's clock stands still,
+    /// and a walk that cannot reach its gun must end in a failure, not run for ever.
+    /// </summary>
+    private const int MaxWalkTries = 400;
 
     private static readonly Key[] OtherKeys =
     [
@@ -35,9 +38,6 @@ internal sealed class Monkey
     private readonly HeadlessGame game;
     private readonly Random random;
     private readonly Queue<string> recent = new();
-
-    // Whether a click would reach a button now, or something (a panel, a prompt) covers it.
-    private readonly FocusNavigator reach = new();
     private readonly Key[] keys;
     private int errorsSeen;
 
@@ -86,8 +86,8 @@ internal sealed class Monkey
     public void OpenGun(int id)
     {
         Note($"walk to gun {id}");
-        var until = game.Engine.Clock.HostTime + MaxWalkSeconds;
-        for (var attempt = 0; game.Engine.Clock.HostTime < until; attempt++)
+        var until = game.Engine.Clock.UnscaledTime + MaxWalkSeconds;
+        for (var attempt = 0; game.Engine.Clock.UnscaledTime < until && attempt < MaxWalkTries; attempt++)
         {
             ReleaseEverything();
             if (LocalAdNetwork.Current?.Showing is { } advert)
@@ -122,7 +122,12 @@ internal sealed class Monkey
                     break;
                 case "catalogue":
                     break; // between screens
-                case "simulation" when ui?.Simulation?.UnFullScreenButton is { } show && show.SceneObject.ActiveInHierarchy && reach.CanClick(show):
+                case "simulation" when Objects.FindActive<PausePanel>() is { IsOpen: true } pause:
+                    // Paused, its shade takes every other click (and the settings it opened may cover
+                    // its own buttons): resume, as its Resume button does.
+                    pause.Resume();
+                    break;
+                case "simulation" when ui?.Simulation?.UnFullScreenButton is { } show && show.SceneObject.ActiveInHierarchy:
                     ClickCentre(show); // the panels are hidden: show them, as a player would, to reach the home button
                     break;
                 default:
@@ -133,7 +138,7 @@ internal sealed class Monkey
             Check();
         }
         var sim = Objects.FindActive<UIManager>()?.Simulation;
-        throw Failure($"stuck: gun {id} could not be reached within {MaxWalkSeconds} s of the player's time (screen {ScreenStateDump.CurrentScreen() ?? "none"}, "
+        throw Failure($"stuck: gun {id} could not be reached within {MaxWalkSeconds} s of game time (screen {ScreenStateDump.CurrentScreen() ?? "none"}, "
             + $"scene {game.Engine.Scenes.ActiveScene.Name}, pointer events {(Engine.UiEvents.EventSystem.Current is { Enabled: true } ? "on" : "off")}, "
             + $"home button {(sim?.HomeButton?.SceneObject.ActiveInHierarchy == true ? "shown" : "hidden")}, advert {(LocalAdNetwork.Current?.Showing is null ? "none" : "showing")})");
     }

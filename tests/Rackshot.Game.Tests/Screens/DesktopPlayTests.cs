@@ -218,10 +218,9 @@ public class DesktopPlayTests
         var places = cells.Select(c => c.AnchoredPosition).ToList();
         Assert.Equal(places.Count, places.Distinct().Count());
         var firstAd = cells.IndexOf((RectTransform)inv.gunItemViewNativeAdList[0].Transform);
-        // The first advert slot follows the guns the catalogue lists before it (those with a template).
-        var constant = DataConstant.Instance!;
-        var gunsBefore = constant.Inv!.Guns.TakeWhile(g => g.Id != -1).Count(g => g.Id < constant.Guns.Length && constant.Guns[g.Id] is not null);
+        // The guns of the catalogue that come before its first advert slot, and are in this build.
+        var gunsBefore = DataConstant.Instance!.Inv!.Guns.TakeWhile(e => e.Id != -1).Count(e => InventoryView.IsOffered(e.Id));
         Assert.Equal(gunsBefore, firstAd);
-        Assert.True(places[firstAd].X > places[firstAd - 1].X, "the first advert slot is not beside the gun before it");
+        Assert.True(places[firstAd].X > places[firstAd - 1].X, "the first advert slot is not beside the last gun");
     }
 }
