@@ -102,8 +102,10 @@ public class KeyGuideWindowTests
         var fired = total - gun.GetProperty("curBullet").GetInt32();
         var report = $"g{id:00}_shot";
         var reports = root.GetProperty("recentSounds").EnumerateArray().Count(s => s.GetString()!.StartsWith(report, StringComparison.Ordinal));
-        // Held 0.35 s, automatic fire (a shot every 0.1 s) fires four rounds: within one shot either way.
-        Assert.True(auto ? fired is >= 3 and <= 5 : fired == Taps, $"gun {id}: {fired} of {total} rounds fired (HUD {gun.GetProperty("hud")}) after\n{script}");
+        // Held 0.35 s, automatic fire fires a burst: four rounds at a shot every 0.1 s (the first
+        // generation), seven at a shot, another 0.1 s later and then every 0.05 s (the second): within
+        // one shot either way.
+        Assert.True(auto ? fired is >= 3 and <= 8 : fired == Taps, $"gun {id}: {fired} of {total} rounds fired (HUD {gun.GetProperty("hud")}) after\n{script}");
         Assert.True(reports == fired, $"gun {id}: {reports} {report} reports for {fired} rounds fired: recent sounds {root.GetProperty("recentSounds")}");
     }
 }
