@@ -1,21 +1,21 @@
 namespace Rackshot.E2E.Tests;
 
 /// <summary>
-/// The loudness of a recording over time: the RMS of a 50 ms window every 10 ms (or of the window and
+/// The loudness of a recording over time: the RMS of a 50 ms window every 10 ms (or the window and
 /// hop given). A 50 ms window favours sounds with a body (a report and its tail) over short clicks of
-/// the same peak level.
+/// the same peak level; a 10 ms one tells apart the reports of a burst a twentieth of a second apart.
 /// </summary>
 internal sealed class Envelope
 {
-    public const double Hop = 0.01;
+    /// <summary>Seconds of the window unless one is given.</summary>
     public const double Window = 0.05;
 
     private readonly double[] values;
 
-    public Envelope(float[] samples, int rate, double windowSeconds = Window, double hopSeconds = Hop)
+    public Envelope(float[] samples, int rate, double hopSeconds = 0.01, double windowSeconds = Window)
     {
-        HopSeconds = hopSeconds;
-        var hop = (int)(rate * HopSeconds);
+        Hop = hopSeconds;
+        var hop = (int)(rate * Hop);
         var window = (int)(rate * windowSeconds);
         var sums = new double[samples.Length + 1];
         for (var i = 0; i < samples.Length; i++) sums[i + 1] = sums[i] + samples[i] * (double)samples[i];
@@ -26,8 +26,8 @@ internal sealed class Envelope
         Floor = values.Length == 0 ? 0 : values.Order().ElementAt(values.Length / 10);
     }
 
-    /// <summary>Seconds from one window to the next.</summary>
-    public double HopSeconds { get; }
+    /// <summary>Seconds between windows.</summary>
+    public double Hop { get; }
 
     /// <summary>The RMS of each window, in order.</summary>
     public IReadOnlyList<double> Values => values;
@@ -51,12 +51,36 @@ internal sealed class Envelope
         for (var k = 0; k < values.Length; k++)
         {
             if (values[k] < threshold) continue;
-            var t = k * HopSeconds;
+            var t = k * Hop;
             if (t - lastLoud > minQuiet) events.Add((t, values[k]));
             else if (values[k] > events[^1].Peak) events[^1] = (events[^1].Onset, values[k]);
             lastLoud = t;
         }
         return events;
+    }
+
+    /// <summary>
+    /// The attacks: windows that are a local peak at or above <paramref name="share"/> of
+    /// <see cref="Loudest"/> and stand <paramref name="riseDb"/> or more over the quietest of the three
+    /// windows before them, at least three windows after the previous attack. Reports of a burst whose
+    /// tails run into each other still each rise out of the one before.
+    /// </summary>
+    public List<(double Onset, double Peak)> Attacks(double share, double riseDb)
+    {
+        var threshold = share * Loudest;
+        var rise = Math.Pow(10, riseDb / 20);
+        var attacks = new List<(double Onset, double Peak)>();
+        var last = -3;
+        for (var k = 3; k < values.Length; k++)
+        {
+            var v = values[k];
+            if (v < threshold || v < values[k - 1] || (k + 1 < values.Length && v < values[k + 1]) || k - last < 3) continue;
+            var before = Math.Min(values[k - 1], Math.Min(values[k - 2], values[k - 3]));
+            if (v < before * rise) continue;
+            attacks.Add((k * Hop, v));
+            last = k;
+        }
+        return attacks;
     }
 
     public static string Describe(IEnumerable<(double Onset, double Peak)> events) =>
@@ -65,11 +89,11 @@ internal sealed class Envelope
     /// <summary>Seconds from <paramref name="onset"/> until the envelope first falls below <paramref name="share"/> of that event's peak.</summary>
     public double LoudSpan(double onset, double share)
     {
-        var k0 = (int)Math.Round(onset / HopSeconds);
+        var k0 = (int)Math.Round(onset / Hop);
         var peak = 0.0;
         for (var k = k0; k < Math.Min(values.Length, k0 + 20); k++) peak = Math.Max(peak, values[k]);
         var end = k0;
         while (end < values.Length && (end < k0 + 2 || values[end] >= share * peak)) end++;
-        return (end - k0) * HopSeconds;
+        return (end - k0) * Hop;
     }
 }

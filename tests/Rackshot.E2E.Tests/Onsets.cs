@@ -23,7 +23,7 @@ internal sealed class Onsets
         var last = double.NegativeInfinity;
         for (var k = Back; k < values.Count; k++)
         {
-            var t = k * levels.HopSeconds;
+            var t = k * levels.Hop;
             var before = values.Skip(k - Back).Take(Back).Min();
             if (values[k] < 0.35 * Loudest || values[k] < 1.6 * before || t - last <= 0.06) continue;
             all.Add((t, values[k]));
@@ -60,8 +60,8 @@ internal sealed class Onsets
     public double RmsBetween(double from, double to)
     {
         var values = levels.Values;
-        var a = Math.Clamp((int)(from / levels.HopSeconds), 0, values.Count);
-        var b = Math.Clamp((int)(to / levels.HopSeconds), a, values.Count);
+        var a = Math.Clamp((int)(from / levels.Hop), 0, values.Count);
+        var b = Math.Clamp((int)(to / levels.Hop), a, values.Count);
         if (b == a) return 0;
         var sum = 0.0;
         for (var k = a; k < b; k++) sum += values[k] * values[k];
