@@ -63,18 +63,25 @@ internal sealed class RealGame : IDisposable
 
     public PlaySpeed Speed => PlaySpeed.Of(Engine);
 
-    /// <summary>Home → Play → the catalogue → the gun in cell <paramref name="cell"/>.</summary>
     /// <summary>Unlocks every gun of the catalogue, as if its adverts had been watched (before <see cref="Play"/>: the cells read it when the catalogue opens).</summary>
     public void UnlockEveryGun()
     {
         foreach (var gun in DataConstant.Instance!.Inv!.Guns) if (gun.Id >= 0) DataDynamic.Instance!.Inv.Unlock(gun.Id);
     }
 
+    /// <summary>Home → Play → the catalogue → the gun in cell <paramref name="cell"/>.</summary>
     public void Play(int cell = 0)
     {
         Click("HomeView.buttonPlay");
         Assert.True(Host.RunUntil(() => Screen == "catalogue", 5), $"the catalogue did not open (screen {Screen})");
         Host.Step(2);
+        // A cell below the fold is scrolled into view first, as the player scrolls down to it.
+        if (Objects.FindActive<InventoryView>()!.items[cell].SelectButton is { } select)
+        {
+            Controls.Navigator.Focus(select);
+            Controls.Navigator.Focus(null);
+            Host.Step();
+        }
         Click($"InventoryView.items[{cell}].SelectButton");
         Assert.True(Host.RunUntil(() => Screen == "simulation", 5), $"the gun did not open (screen {Screen})");
         Host.StepSeconds(0.5);
