@@ -55,7 +55,7 @@ public class CommandLineTests
 
     public static TheoryData<string, bool, string> RefusedGuns => new()
     {
-        { "20", false, "rackshot: --gun 20: the catalogue has no gun with id 20 (guns in this build: 0, 1)" },
+        { "20", false, "rackshot: --gun 20: the catalogue has no gun with id 20 (guns in this build: 0, 1, 10)" },
         { "1", true, "rackshot: --gun 1: Service Pistol 9mm (id 1) is locked; unlock it in the catalogue first" },
     };
 

@@ -6,7 +6,7 @@ namespace Rackshot.E2E.Tests;
 
 /// <summary>
 /// Every gun of the key guide (<c>content/data/KeyGuide.json</c>) played in a window from its keys
-/// alone: started with <c>--gun ID</c>, its steps pressed in order (held ones held), then the fire
+/// alone: started with <c>--gun ID</c> on a record with every gun unlocked, its steps pressed in order (held ones held), then the fire
 /// key; the dump must show the count dropped by the shots and the gun's report (a <c>gNN_shot</c>
 /// sound) heard once per shot. One short scripted run per gun, so a new gun's row is just its
 /// key-guide entry.
@@ -66,6 +66,8 @@ public class KeyGuideWindowTests
         using var dir = new TempFolder();
         var data = dir.File("data");
         Directory.CreateDirectory(data);
+        // Guns that unlock by adverts are open already: the guide plays every gun it lists.
+        UnlockedRecord.Write(data);
         File.WriteAllText(Path.Combine(data, "ads.json"), """{ "autoClose": 1 }""");
         var dump = dir.File("state.json");
         var run = Rackshot.Run(["--data-dir", data, "--gun", id.ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--window", "1280x720",

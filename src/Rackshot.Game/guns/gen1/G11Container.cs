@@ -55,6 +55,13 @@ public class G11Container : BulletBase, IPartReadiness
     [Required]
     public RectTransform? rectBullet;
 
+    /// <summary>
+    /// The strip with its window and shading, shown only while the side view turns: at rest the
+    /// cylinder's own drawing looks the same, and the window's mask, square on the screen, would show
+    /// the strip past the cylinder while the gun is tilted.
+    /// </summary>
+    public SceneObject? sideView;
+
     /// <summary>An optional button on the gun (the thumb latch) whose click also swings the crane.</summary>
     public UIButton? btnReloadContainer;
 
@@ -150,6 +157,7 @@ public class G11Container : BulletBase, IPartReadiness
         }
 
         ResetSideView();
+        ShowSideView(true);
         sMove = Tween.Sequence().Append(Markers.MoveTo(rectContainer, opening ? rectEnd : rectStart, CraneTime));
         if (rectBullet is not null) sMove.Join(rectBullet.TweenAnchorPosY(opening ? -stripStep : stripStep, SwingTime).SetRelative());
         if (RectK is not null) sMove.Join(Markers.Turn(RectK, opening ? 0f : FaceClosed, SwingTime));
@@ -163,6 +171,7 @@ public class G11Container : BulletBase, IPartReadiness
     {
         if (ontrigger || rectBullet is null) return;
         ontrigger = true;
+        ShowSideView(true);
         Tween.Kill(rectBullet);
         rectBullet.TweenAnchorPosY(stripStep, ScrollTime).SetRelative().OnComplete(afterScroll ??= AfterScroll);
     }
@@ -203,6 +212,7 @@ public class G11Container : BulletBase, IPartReadiness
         }
 
         PlaceStrip(stripRest);
+        ShowSideView(false);
         if (RectK is not null)
         {
             Tween.Kill(RectK);
@@ -253,6 +263,7 @@ public class G11Container : BulletBase, IPartReadiness
 
     private void AfterSwing()
     {
+        if (!ontrigger) ShowSideView(false);
         if (index != 0 || Curbullet > 5) return;
         sound2?.PlaySound();
         if (Curbullet == 0) sound3?.PlaySound();
@@ -261,6 +272,7 @@ public class G11Container : BulletBase, IPartReadiness
     private void AfterScroll()
     {
         ontrigger = false;
+        if (!sMove.IsActive()) ShowSideView(false);
         count++;
         // The strip repeats every stripRepeat units: once it has gone half of that past its rest it
         // jumps back a whole repeat, which looks the same, so it always covers the window.
@@ -277,6 +289,11 @@ public class G11Container : BulletBase, IPartReadiness
         count = 0;
         ontrigger = false;
         PlaceStrip(stripRest);
+    }
+
+    private void ShowSideView(bool shown)
+    {
+        if (sideView is not null && sideView.ActiveSelf != shown) sideView.SetActive(shown);
     }
 
     private void PlaceStrip(float y)

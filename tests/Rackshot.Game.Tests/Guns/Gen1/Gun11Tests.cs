@@ -322,6 +322,9 @@ public class Gun11Tests
         r.Wait(0.15);
         Assert.Equal(Gun11.TiltAngle, body.LocalEulerAngles.Z, 2);
         Assert.Equal("0/6", r.Shown);
+        // Tilted, the side view's square mask would show its strip past the cylinder: only the
+        // cylinder's own drawing shows.
+        Assert.False(r.Find("Body/Crane/SideView").SceneObject.ActiveSelf);
         r.MovePointer(new Vector2(-30, 10));
         r.AssertAt(Rod, "Body/Crane/Markers/RodBack");
 
@@ -472,7 +475,7 @@ public class Gun11Tests
     {
         using var r = new GunRig(Template);
         var pool = PoolManager.Instance!;
-        var strip = (RectTransform)r.Find("Body/Crane/Window/Strip");
+        var strip = (RectTransform)r.Find("Body/Crane/SideView/Window/Strip");
         var rest = strip.AnchoredPosition.Y;
         r.Key(GunButton.Shot);
         r.Wait(0.3);
@@ -480,12 +483,16 @@ public class Gun11Tests
         var spawned = pool.SpawnedCount;
         var idle = pool.Transform.ChildCount;
 
+        var sideView = r.Find("Body/Crane/SideView").SceneObject;
         for (var i = 1; i < 1000; i++)
         {
             r.Key(GunButton.Shot);
+            Assert.True(sideView.ActiveSelf, $"pull {i}: the side view does not show its turn");
             r.Wait(0.25);
             Assert.InRange(strip.AnchoredPosition.Y - rest, -150f, 150f);
         }
+
+        Assert.False(sideView.ActiveSelf, "the side view still shows with the cylinder at rest");
 
         Assert.Equal(pools, pool.PoolCount);
         Assert.Equal(spawned, pool.SpawnedCount);
