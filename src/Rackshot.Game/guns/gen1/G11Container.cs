@@ -39,11 +39,11 @@ public class G11Container : BulletBase, IPartReadiness
     /// <summary>At the end of a close, with none in.</summary>
     public SoundCaller? sound3;
 
-    /// <summary>Marker of the side view with the cylinder in (also where it is when the gun is shown).</summary>
+    /// <summary>Where the crane is with the cylinder in, as the gun is shown.</summary>
     [Required]
     public RectTransform? rectStart;
 
-    /// <summary>Marker of the side view swung out.</summary>
+    /// <summary>Where the crane is with the cylinder swung out.</summary>
     [Required]
     public RectTransform? rectEnd;
 
@@ -62,7 +62,7 @@ public class G11Container : BulletBase, IPartReadiness
     /// </summary>
     public SceneObject? sideView;
 
-    /// <summary>An optional button on the gun (the thumb latch) whose click also swings the crane.</summary>
+    /// <summary>The thumb latch, an optional button on the gun: its click swings the crane too.</summary>
     public UIButton? btnReloadContainer;
 
     /// <summary>An optional lock set when the gun has been fired empty.</summary>

@@ -13,20 +13,10 @@ public class G11Lock : LockBase
     /// <summary>True while the loader lies at rest.</summary>
     public bool state = true;
 
+    // The same parts as the loose round's (G11Bullet): its rest place, above the face, pushed onto it,
+    // the sprite, the curve's control point; the crane and the face; its fade group; the gun it flies behind.
     [Required]
-    public RectTransform? rect1;
-
-    [Required]
-    public RectTransform? rect2;
-
-    [Required]
-    public RectTransform? rect3;
-
-    [Required]
-    public RectTransform? rect;
-
-    [Required]
-    public RectTransform? rectMid;
+    public RectTransform? rect1, rect2, rect3, rect, rectMid;
 
     [Required]
     public G11Container? g11Container;
