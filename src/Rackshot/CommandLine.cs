@@ -20,7 +20,7 @@ public static class CommandLine
           --screenshot FILE     save the window as PNG at the end of the run (or at --screenshot-at)
           --screenshot-at S     game second at which the screenshot is taken
           --dump-state FILE     write a JSON snapshot of the game when the run ends
-          --window WxH          initial window size in pixels (default 1280x720)
+          --window WxH          window size in pixels (default: the size the last run left, else 1280x720)
           --mute                start with sound off
           --log-level LEVEL     least important log lines printed: info (default), warning or error
           --gun ID              after the loading screen, go straight to the simulation screen of gun ID
@@ -78,6 +78,7 @@ public static class CommandLine
                 "--log-level" => o with { LogLevel = Level(Value()) },
                 "--build-list" => o with { BuildList = PathValue() },
                 "--gun" => o with { Gun = GunId(Value()) },
+                "--virtual-pad" => o with { VirtualPad = true },
                 _ => throw new CommandLineException($"unknown option {LogText.Excerpt(arg)} (try --help)"),
             };
         }
@@ -86,6 +87,7 @@ public static class CommandLine
         if (o.Demo && o.BuildList is not null) throw new CommandLineException("--build-list picks content scenes; it cannot be used with --demo");
         if (o.Demo && o.Gun is not null) throw new CommandLineException("--gun opens a gun of the game; it cannot be used with --demo");
         if (o.Headless && o.Screenshot is not null) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        if (o.Headless && o.VirtualPad) throw new CommandLineException("--virtual-pad needs a window (the pad is SDL's); headless scripts press pad buttons directly");
         return o;
     }
 
@@ -108,7 +110,7 @@ public static class CommandLine
         if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w is > 0 and <= 16384 && h is > 0 and <= 16384)
         {
-            return o with { WindowWidth = w, WindowHeight = h };
+            return o with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
         }
         throw new CommandLineException($"--window expects WIDTHxHEIGHT in pixels such as 1280x720, not {LogText.Quote(value)}");
     }

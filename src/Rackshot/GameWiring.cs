@@ -27,6 +27,7 @@ internal static class GameWiring
         if (options.Gun is { } gun) engine.Services.Register(new StartGun(gun));
         var preparation = UseScenes(engine, options, pixelsPerUnit, out var library);
         var session = new RunSession(options, engine, script);
+        ViewStateDump.Register(session.Dump, engine);
         var contentRoot = options.Demo ? null : ContentStartup.FindRoot();
         var services = DesktopServices.Install(engine, dataDir, contentRoot);
         AdServices.Install(engine, dataDir, contentRoot, library is null ? null : library.LoadSprite);

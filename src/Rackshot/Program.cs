@@ -136,7 +136,7 @@ public static class Program
         host.Start();
         do
         {
-            session.BeforeFrame(game.Engine.Clock.UnscaledTime + host.FixedStep);
+            session.BeforeFrame(game.Engine.Clock.HostTime + host.FixedStep);
             host.Step();
         }
         while (session.AfterFrame() && preparation?.Failed != true);
@@ -146,26 +146,39 @@ public static class Program
     }
 
     /// <summary>Sprite pixels per canvas unit: twice the display scale of the starting window, so the 2× zoom stays crisp.</summary>
-    private static float RasterScale(RunOptions options) =>
-        2f * MathF.Max(options.WindowWidth, options.WindowHeight) / 1920f;
+    private static float RasterScale(DesktopOptions window) =>
+        2f * MathF.Max(window.Width, window.Height) / 1920f;
 
     private static int RunWindowed(RunOptions options, InputScript? script, string dataDir, Action<GameEngine, DesktopServices> started)
     {
         var engine = new GameEngine(new EngineOptions { FixedStep = options.FixedDt });
         ConsoleLog.Attach(engine.Log, options.LogLevel);
-        var (session, services, preparation) = GameWiring.Install(engine, options, dataDir, RasterScale(options), script);
+        var remembered = WindowMemory.Load(dataDir, out var windowProblem);
+        if (windowProblem is not null) engine.Log.Warning(windowProblem);
+        var window = WindowMemory.Choose(options, remembered);
+        var (session, services, preparation) = GameWiring.Install(engine, options, dataDir, RasterScale(window), script);
         started(engine, services);
         var icon = AppIcon.Load(out var iconProblem);
         if (iconProblem is not null) engine.Log.Warning($"The window keeps MonoGame's icon: {iconProblem}");
         using var host = new DesktopHost(engine, new DesktopOptions
         {
             Icon = icon,
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
+            Width = window.Width,
+            Height = window.Height,
+            Position = window.Position,
+            FullScreen = window.FullScreen,
             FixedStep = options.FixedDt,
             Mute = options.Mute,
             ScreenshotFolder = dataDir,
+            VirtualPad = options.VirtualPad,
         });
+        if (options.VirtualPad)
+        {
+            session.Dump.Add("pad", () => host.Pad is { } pad
+                ? new Dictionary<string, object?> { ["connected"] = engine.Input.GamepadConnected, ["gameController"] = pad.IsGameController, ["rumbles"] = pad.Rumbles }
+                : null);
+        }
+        host.ScreenshotSaved += path => engine.Services.Get<IToastService>()?.Show("Screenshot saved: " + Path.GetFileName(path), false);
         // A scripted run is driven by its script alone: a stray mouse over the window must not change it.
         host.ReadDevices = script is null;
         host.BeforeFrame = session.BeforeFrame;
@@ -177,8 +190,22 @@ public static class Program
             host.RequestStop();
         });
         host.Run();
+        RememberWindow(engine, dataDir, host.Placement);
         preparation?.Wait();
         return GameWiring.Finish(session, engine, services);
+    }
+
+    /// <summary>The window as the run left it, for the next run; a folder that cannot be written costs only that.</summary>
+    private static void RememberWindow(GameEngine engine, string dataDir, WindowPlacement placement)
+    {
+        try
+        {
+            WindowMemory.Save(dataDir, placement);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"{Path.Combine(dataDir, WindowMemory.FileName)}: the window's size and place could not be remembered ({e.Message}).");
+        }
     }
 
     /// <summary>Why no window can open here, or null when a display looks available.</summary>

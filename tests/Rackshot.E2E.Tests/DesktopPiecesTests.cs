@@ -88,6 +88,42 @@ public class DesktopPiecesTests
     }
 
     [Fact]
+    public void AClickShorterThanAFrameReachesTheGameAsAPressAndARelease()
+    {
+        using var host = new HeadlessHost(width: 800, height: 600);
+        var input = new DesktopInput(host.Engine.Input);
+        var state = host.Engine.Input;
+        static MouseState Released(int x, int y) =>
+            new(x, y, 0, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+        static MouseState Pressed(int x, int y) =>
+            new(x, y, 0, ButtonState.Pressed, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+
+        // Both SDL events came in one frame; the polled mouse shows the button up again.
+        input.ApplyMouse([new SdlMouseButtons.Press(true, 100, 50), new SdlMouseButtons.Press(false, 101, 50)], Released(101, 50), 600, windowActive: true);
+        host.Step();
+        Assert.True(state.PointerPressedThisFrame);
+        host.Step();
+        Assert.True(state.PointerReleasedThisFrame);
+        Assert.Equal(new Vector2(101, 550), state.PointerPosition);
+
+        // A press while another window has the focus is that window's; the frame after, nothing is held.
+        input.ApplyMouse([new SdlMouseButtons.Press(true, 10, 10)], Released(10, 10), 600, windowActive: false);
+        host.Step();
+        host.Step();
+        Assert.False(state.PointerHeld);
+        Assert.False(state.PointerPressedThisFrame);
+
+        // A release the events missed (let go outside the window) is caught from the polled mouse.
+        input.ApplyMouse([new SdlMouseButtons.Press(true, 10, 10)], Pressed(10, 10), 600, windowActive: true);
+        host.Step();
+        host.Step();
+        Assert.True(state.PointerHeld);
+        input.ApplyMouse([], Released(700, 10), 600, windowActive: true);
+        host.Step();
+        Assert.False(state.PointerHeld);
+    }
+
+    [Fact]
     public void KeyEventsBecomePressesAndReleasesWithoutRepeatsOrLostTaps()
     {
         using var host = new HeadlessHost();

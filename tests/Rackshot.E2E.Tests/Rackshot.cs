@@ -40,16 +40,37 @@ internal static class Rackshot
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120, bool demo = true,
         string? workingDirectory = null, string? dll = null, IReadOnlyList<string>? prefix = null)
     {
-        using var p = Start(args, environment, demo, workingDirectory, dll, prefix);
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
+        using var running = StartRunning(args, environment, demo, workingDirectory, dll, prefix);
+        return running.Wait(timeoutSeconds);
+    }
+
+    /// <summary>A run that goes on while the test acts on it (real input from outside); <see cref="Running.Wait"/> collects it.</summary>
+    public sealed class Running(Process process, Task<string> stdout, Task<string> stderr, string what) : IDisposable
+    {
+        public Result Wait(int timeoutSeconds = 120)
         {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"rackshot {string.Join(' ', args)} did not end within {timeoutSeconds} s");
+            if (!process.WaitForExit(timeoutSeconds * 1000))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail($"rackshot {what} did not end within {timeoutSeconds} s");
+            }
+            process.WaitForExit();
+            return new Result(process.ExitCode, stdout.Result, stderr.Result);
         }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+    }
+
+    /// <summary>Starts the game with its output collected; the caller acts on it, then waits.</summary>
+    public static Running StartRunning(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool demo = true,
+        string? workingDirectory = null, string? dll = null, IReadOnlyList<string>? prefix = null)
+    {
+        var p = Start(args, environment, demo, workingDirectory, dll, prefix);
+        return new Running(p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync(), string.Join(' ', args));
     }
 
     /// <summary>Starts the game and returns at once; the caller reads its output and waits for it.</summary>

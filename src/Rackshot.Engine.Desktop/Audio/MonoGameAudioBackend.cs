@@ -11,6 +11,11 @@ namespace Rackshot.Engine.Desktop.Audio;
 /// <see cref="SoundEffect"/> the first time it plays (kept in <see cref="AudioClip.PlatformData"/>);
 /// each play gets its own instance, so one-shots overlap. Finished one-shots give their instance
 /// back in <see cref="Update"/>, which the host calls once per frame. Main thread only.
+/// <para>
+/// A slowed speed plays the same samples declared at a lower sample rate (a tape run slow: longer
+/// and lower by the same factor), so a quarter speed is two octaves down — beyond the one octave
+/// an instance's pitch can bend. Those copies are made once per clip and speed.
+/// </para>
 /// </summary>
 public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 {
@@ -18,6 +23,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     private readonly EngineLog log;
     private bool muted;
     private float masterVolume = 1f;
+    private float speed = 1f;
     private bool warnedLimit;
 
     private MonoGameAudioBackend(EngineLog log)
@@ -65,13 +71,40 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    public float Speed
+    {
+        get => speed;
+        set
+        {
+            var v = value < 0 || float.IsNaN(value) ? 0 : value;
+            if (v == speed) return;
+            var was = speed;
+            speed = v;
+            foreach (var voice in voices)
+            {
+                if (!voice.AtGameSpeed) continue;
+                if (v == 0) voice.Hold();
+                else
+                {
+                    voice.Release(held: true);
+                    // A loop keeps going at the new speed (from its start: an instance cannot be re-clocked).
+                    if (voice.Loop && was != 0 && voice.Rate != v) voice.Restart(EffectOf(voice.Clip, v), v);
+                }
+            }
+        }
+    }
+
+    /// <summary>The speed new voices play at: the current one, or normal speed while everything is held.</summary>
+    private float PlayRate => speed > 0 ? speed : 1f;
+
     /// <summary>Voices playing or paused now.</summary>
     public int ActiveVoiceCount => voices.Count;
 
-    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false)
+    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, bool atGameSpeed = true)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var effect = EffectOf(clip);
+        var rate = atGameSpeed ? PlayRate : 1f;
+        var effect = EffectOf(clip, rate);
         SoundEffectInstance instance;
         try
         {
@@ -81,11 +114,12 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         {
             if (!warnedLimit) log.Warning($"Too many sounds at once; '{clip.Name}' and later ones past the limit are dropped.");
             warnedLimit = true;
-            return new Voice(clip, null, loop, volume);
+            return new Voice(clip, null, loop, volume, rate) { AtGameSpeed = atGameSpeed };
         }
-        var voice = new Voice(clip, instance, loop, volume);
+        var voice = new Voice(clip, instance, loop, volume, rate) { AtGameSpeed = atGameSpeed };
         instance.IsLooped = loop;
         voice.Apply();
+        instance.Pitch = PitchBend(clip.SampleRate, rate);
         instance.Play();
         voices.Add(voice);
         return voice;
@@ -93,7 +127,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     public void StopAll()
     {
-        foreach (var v in voices) v.Release();
+        foreach (var v in voices) v.Dispose();
         voices.Clear();
     }
 
@@ -104,7 +138,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         {
             if (voices[i].IsFinished)
             {
-                voices[i].Release();
+                voices[i].Dispose();
                 voices.RemoveAt(i);
             }
         }
@@ -128,14 +162,40 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         return bytes;
     }
 
-    private static SoundEffect EffectOf(AudioClip clip)
+    /// <summary>The sample rate a clip of <paramref name="sampleRate"/> is declared at to play at <paramref name="rate"/>, within what OpenAL takes.</summary>
+    internal static int DeclaredRate(int sampleRate, float rate) => Math.Clamp((int)Math.Round(sampleRate * (double)rate), MinRate, MaxRate);
+
+    /// <summary>The instance pitch (octaves) that makes up what the declared rate could not reach (a clip slowed below 8 kHz).</summary>
+    internal static float PitchBend(int sampleRate, float rate)
     {
-        if (clip.PlatformData is SoundEffect e && !e.IsDisposed) return e;
-        if (clip.Channels > 2) throw new NotSupportedException($"Clip '{clip.Name}' has {clip.Channels} channels; only mono and stereo clips can play.");
-        var pcm = ToPcm16(clip.Samples);
-        var effect = new SoundEffect(pcm, clip.SampleRate, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo) { Name = clip.Name };
-        clip.PlatformData = effect;
+        var left = sampleRate * (double)rate / DeclaredRate(sampleRate, rate);
+        return (float)Math.Clamp(Math.Log2(left), -1, 1);
+    }
+
+    private const int MinRate = 8000;
+    private const int MaxRate = 48000;
+
+    private static SoundEffect EffectOf(AudioClip clip, float rate)
+    {
+        if (clip.PlatformData is not ClipEffects effects)
+        {
+            if (clip.Channels > 2) throw new NotSupportedException($"Clip '{clip.Name}' has {clip.Channels} channels; only mono and stereo clips can play.");
+            effects = new ClipEffects(ToPcm16(clip.Samples));
+            clip.PlatformData = effects;
+        }
+        var declared = DeclaredRate(clip.SampleRate, rate);
+        if (effects.ByRate.TryGetValue(declared, out var e) && !e.IsDisposed) return e;
+        var effect = new SoundEffect(effects.Pcm, declared, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo) { Name = clip.Name };
+        effects.ByRate[declared] = effect;
         return effect;
+    }
+
+    /// <summary>A clip's 16-bit samples and the sound effects made from them, one per declared sample rate.</summary>
+    private sealed class ClipEffects(byte[] pcm)
+    {
+        public byte[] Pcm { get; } = pcm;
+
+        public Dictionary<int, SoundEffect> ByRate { get; } = new();
     }
 
     private void ApplyMaster() => SoundEffect.MasterVolume = muted ? 0f : masterVolume;
@@ -144,26 +204,35 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     /// <summary>
     /// One instance and the time it has played, kept on the host's wall clock because the sound
-    /// card plays in real time whatever the game's clock does.
+    /// card plays in real time whatever the game's clock does; <see cref="Position"/> is that time
+    /// times the voice's speed. A voice can be paused by its owner and held by speed 0 at once: it
+    /// plays again only when neither holds it.
     /// </summary>
-    private sealed class Voice(AudioClip clip, SoundEffectInstance? instance, bool loop, float volume) : IAudioVoice
+    private sealed class Voice(AudioClip clip, SoundEffectInstance? instance, bool loop, float volume, float rate) : IAudioVoice
     {
         private readonly Stopwatch played = Stopwatch.StartNew();
         private float volume = Math.Clamp(volume, 0f, 1f);
         private bool mute;
         private bool stopped = instance is null;
         private bool paused;
+        private bool held;
 
         public AudioClip Clip { get; } = clip;
 
         public bool Loop { get; } = loop;
 
-        public bool IsPlaying => !stopped && !paused && instance is { IsDisposed: false, State: SoundState.Playing };
+        /// <summary>The speed the voice plays at.</summary>
+        public float Rate { get; private set; } = rate;
+
+        /// <summary>False for a voice that ignores the game's speed (the music).</summary>
+        public bool AtGameSpeed { get; init; } = true;
+
+        public bool IsPlaying => !stopped && !paused && !held && instance is { IsDisposed: false, State: SoundState.Playing };
 
         public bool IsPaused => !stopped && paused;
 
         /// <summary>A one-shot that ran out, or a voice stopped by hand.</summary>
-        public bool IsFinished => stopped || (!paused && instance is { IsDisposed: false, State: SoundState.Stopped });
+        public bool IsFinished => stopped || (!paused && !held && instance is { IsDisposed: false, State: SoundState.Stopped });
 
         public float Volume
         {
@@ -190,7 +259,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             get
             {
                 if (stopped) return 0f;
-                var t = (float)played.Elapsed.TotalSeconds;
+                var t = (float)(played.Elapsed.TotalSeconds * Rate);
                 var length = Clip.Length;
                 if (Loop && length > 0) return t % length;
                 return Math.Min(t, length);
@@ -206,16 +275,47 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         {
             if (stopped || paused) return;
             paused = true;
-            played.Stop();
-            instance?.Pause();
+            Halt();
         }
 
         public void Unpause()
         {
             if (stopped || !paused) return;
             paused = false;
-            played.Start();
-            instance?.Resume();
+            if (!held) Go();
+        }
+
+        /// <summary>Speed 0: stop where it is until <see cref="Release"/>.</summary>
+        public void Hold()
+        {
+            if (stopped || held) return;
+            held = true;
+            if (!paused) Halt();
+        }
+
+        /// <summary>The speed is back: play on unless the owner paused it.</summary>
+        public void Release(bool held)
+        {
+            if (stopped || !this.held || !held) return;
+            this.held = false;
+            if (!paused) Go();
+        }
+
+        /// <summary>A loop at a new speed: the instance is swapped for one of <paramref name="effect"/>, from the loop's start.</summary>
+        public void Restart(SoundEffect effect, float newRate)
+        {
+            if (stopped || instance is null) return;
+            var fresh = effect.CreateInstance();
+            fresh.IsLooped = Loop;
+            fresh.Pitch = PitchBend(Clip.SampleRate, newRate);
+            instance.Stop(immediate: true);
+            instance.Dispose();
+            instance = fresh;
+            Rate = newRate;
+            played.Restart();
+            Apply();
+            if (paused || held) played.Stop();
+            else instance.Play();
         }
 
         public void Stop()
@@ -225,7 +325,8 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             instance?.Stop(immediate: true);
         }
 
-        public void Release()
+        /// <summary>Stops the voice and gives its instance back.</summary>
+        public void Dispose()
         {
             stopped = true;
             if (instance is { IsDisposed: false })
@@ -233,6 +334,18 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
                 instance.Stop(immediate: true);
                 instance.Dispose();
             }
+        }
+
+        private void Halt()
+        {
+            played.Stop();
+            instance?.Pause();
+        }
+
+        private void Go()
+        {
+            played.Start();
+            instance?.Resume();
         }
     }
 }

@@ -61,6 +61,22 @@ internal static unsafe class Sdl
         return null;
     }
 
+    /// <summary>The name our own SDL imports are declared by (<c>[DllImport(Sdl.ImportName)]</c>).</summary>
+    public const string ImportName = "SDL2";
+
+    private static int importsResolved;
+
+    /// <summary>
+    /// Points this assembly's SDL imports (the mouse-button watch, the virtual pad) at the SDL2 that
+    /// MonoGame loaded, whatever the file is called on this system. Once, before the first import is
+    /// called; later calls do nothing.
+    /// </summary>
+    public static void ResolveImports()
+    {
+        if (Interlocked.Exchange(ref importsResolved, 1) == 1) return;
+        NativeLibrary.SetDllImportResolver(typeof(Sdl).Assembly, (name, _, _) => name == ImportName ? Library : IntPtr.Zero);
+    }
+
     private static string LastError() => GetErrorFn == null ? "no reason given" : Marshal.PtrToStringUTF8(GetErrorFn()) ?? "no reason given";
 
     /// <summary>SDL2's file name on this system, as MonoGame DesktopGL ships it.</summary>

@@ -15,6 +15,7 @@ namespace Rackshot.Engine.Automation;
 /// {"t":4,"swipe":["Gun02Load","up"]}
 /// {"t":5,"drag":["Gun02AmmoController",-300,0,0.3]}
 /// {"t":6,"hold":["SimulationView.shotAnim",0.5]}
+/// {"t":7,"pad":"RightTrigger","hold":0.4}
 /// </code>
 /// Times are seconds of game time, points window pixels from the top-left, drag distances canvas
 /// units (y up). Lines are kept in time order (equal times in file order).
@@ -36,7 +37,7 @@ public sealed class InputScript
     /// </summary>
     public const double MaxSeconds = 86_400;
 
-    private static readonly string[] Actions = ["down", "move", "up", "key", "click", "swipe", "drag", "hold"];
+    private static readonly string[] Actions = ["down", "move", "up", "key", "click", "swipe", "drag", "hold", "pad"];
 
     private InputScript(string name, List<ScriptLine> lines)
     {
@@ -97,7 +98,7 @@ public sealed class InputScript
             foreach (var p in o.EnumerateObject())
             {
                 if (p.Name == "t") continue;
-                if (p.Name == "hold" && o.TryGetProperty("key", out _)) continue;
+                if (p.Name == "hold" && (o.TryGetProperty("key", out _) || o.TryGetProperty("pad", out _))) continue;
                 if (Array.IndexOf(Actions, p.Name) < 0)
                     throw new ScriptException(file, number, $"unknown kind of line {LogText.Quote(p.Name)} (expected one of {string.Join(", ", Actions)})");
                 if (action is not null) throw new ScriptException(file, number, $"two actions on one line (\"{action}\" and {LogText.Quote(p.Name)})");
@@ -116,6 +117,11 @@ public sealed class InputScript
                     Key = reader.Key(arg),
                     Duration = o.TryGetProperty("hold", out var h) ? reader.Seconds(h, "hold") : 0,
                 },
+                "pad" => new ScriptLine(number, t, ScriptLineKind.Pad)
+                {
+                    Button = reader.Button(arg),
+                    Duration = o.TryGetProperty("hold", out var ph) ? reader.Seconds(ph, "hold") : 0,
+                },
                 "click" => new ScriptLine(number, t, ScriptLineKind.Click) { Target = reader.Target(arg) },
                 "swipe" => reader.Swipe(arg, t),
                 "drag" => reader.Drag(arg, t),
@@ -132,6 +138,15 @@ public sealed class InputScript
             if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2 || !IsNumber(e[0]) || !IsNumber(e[1]))
                 throw Fail("expects [x, y] in window pixels");
             return new Vector2(e[0].GetSingle(), e[1].GetSingle());
+        }
+
+        public GamepadButton Button(JsonElement e)
+        {
+            if (e.ValueKind != JsonValueKind.String) throw Fail("expects a gamepad button name such as \"A\" or \"RightTrigger\"");
+            var name = e.GetString()!;
+            if (!Enum.TryParse<GamepadButton>(name, ignoreCase: true, out var b) || !Enum.IsDefined(b) || char.IsDigit(name[0]))
+                throw Fail($"unknown gamepad button \"{name}\" (expected one of {string.Join(", ", Enum.GetNames<GamepadButton>())})");
+            return b;
         }
 
         public Key Key(JsonElement e)

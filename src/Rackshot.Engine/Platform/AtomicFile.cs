@@ -23,6 +23,8 @@ public static class AtomicFile
     /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
     public static void Write(string path, ReadOnlySpan<byte> bytes, Opener? open = null)
     {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var temp = TempPath(path);
         if (Directory.Exists(temp))
             throw new IOException($"the folder {temp} is in the way of the temporary file the save writes first; remove it");

@@ -12,7 +12,8 @@ using Rackshot.Engine.UiEvents;
 /// <para>
 /// The pointer tap comes from the UI event system; a keyboard or gamepad binding calls
 /// <see cref="Tap"/> for the same effect. <see cref="Click"/> runs the listeners and the feedback
-/// with no latch or lock check. Main thread; the feedback runs in unscaled time.
+/// with no latch or lock check. Main thread; the feedback runs in the host's time, so a button answers
+/// at the player's pace in slow motion and while the game is paused (the pause panel's buttons).
 /// </para>
 /// </summary>
 public class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
@@ -116,8 +117,8 @@ public class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPoin
         // A direct Click during a running punch restarts it from the rest scale rather than from mid-swing.
         StopFeedback();
         feedback = staticAnim
-            ? Tween.DelayedCall(FeedbackSeconds, EndFeedback)
-            : Transform.TweenPunchScale(PunchAmount, FeedbackSeconds, PunchVibrato, PunchElasticity).SetEase(Ease.Linear).OnComplete(EndFeedback);
+            ? Tween.DelayedCall(FeedbackSeconds, EndFeedback).UseHostTime()
+            : Transform.TweenPunchScale(PunchAmount, FeedbackSeconds, PunchVibrato, PunchElasticity).SetEase(Ease.Linear).UseHostTime().OnComplete(EndFeedback);
     }
 
     private void StopFeedback()

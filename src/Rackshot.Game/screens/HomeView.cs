@@ -6,7 +6,7 @@ using Rackshot.Engine.Platform;
 /// The start screen of the "Home" scene. Play asks for the "start" interstitial and then loads
 /// "GamePlay"; the load is posted to the main-thread queue, so it runs on the main loop even when
 /// the advert layer reports done from an advert callback. The settings button opens the player's
-/// comfort settings. Main thread.
+/// comfort settings; the quit button asks whether to quit the game. Main thread.
 /// </summary>
 public class HomeView : Component
 {
@@ -16,6 +16,10 @@ public class HomeView : Component
 
     public SettingsPanel? settingsPanel;
 
+    public UIButton? buttonQuit;
+
+    public QuitPrompt? quitPrompt;
+
     protected override void Awake() => ScreenStateDump.Register();
 
     protected override void Start()
@@ -23,9 +27,12 @@ public class HomeView : Component
         Screen.Orientation = ScreenOrientation.Portrait;
         buttonPlay?.SetUpEvent(OnClickPlay);
         buttonSettings?.SetUpEvent(OnClickSettings);
+        buttonQuit?.SetUpEvent(OnClickQuit);
     }
 
     public void OnClickSettings() => settingsPanel?.Open();
+
+    public void OnClickQuit() => quitPrompt?.Open();
 
     public void OnClickPlay() => Adverts.ShowAdUnit(
         () => MainThreadDispatcher.Instance().Enqueue(() => GameEngine.Current.Scenes.LoadScene(SceneNames.GamePlay)),

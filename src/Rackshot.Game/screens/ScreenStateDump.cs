@@ -52,6 +52,14 @@ public static class ScreenStateDump
         return "catalogue";
     }
 
+    /// <summary>The catalogue id of the gun in the player's hands (its simulation screen or tutorial shows), else -1.</summary>
+    public static int HeldGunId()
+    {
+        var screen = CurrentScreen();
+        if (screen is not ("simulation" or "tutorial")) return -1;
+        return Objects.FindActive<UIManager>()?.Simulation?.currentGun?.Id ?? -1;
+    }
+
     private static object? CurrentGun()
     {
         var screen = CurrentScreen();

@@ -39,6 +39,7 @@ public static class AdServices
             if (inventory is null) engine.Log.Error($"[Ads] {FileName}: houseAds: '{LogText.Excerpt(settings.Network.HouseAds)}' is not a HouseAdInventory data asset; plain adverts are served.");
         }
         var network = LocalAdNetwork.Install(engine, settings.Network, settings.Build, inventory);
+        network.HeldGunId = ScreenStateDump.HeldGunId;
         Log.Info($"[Ads] Local advert network: load delay {AdsSettingsFile.Text(settings.Network.LoadDelay)} s, fill rate {AdsSettingsFile.Text(settings.Network.FillRate)}, auto-close {AdsSettingsFile.Text(settings.Network.AutoClose)} s; {settings.Build}.");
         return network;
     }

@@ -157,9 +157,11 @@ public class AudioSourceTests
 
         public float MasterVolume { get => inner.MasterVolume; set => inner.MasterVolume = value; }
 
-        public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false)
+        public float Speed { get => inner.Speed; set => inner.Speed = value; }
+
+        public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, bool atGameSpeed = true)
         {
-            var v = inner.Play(clip, volume, loop);
+            var v = inner.Play(clip, volume, loop, atGameSpeed);
             Voices.Add(v);
             return v;
         }

@@ -143,6 +143,8 @@ public class ControlsHelp : Component
         ControlAction.Unlimited => "Unlimited bullets on/off",
         ControlAction.Tutorial => "How to use this gun",
         ControlAction.FullScreen => "Hide / show the panels",
+        ControlAction.SlowMotion => "Slow motion on/off",
+        ControlAction.Pause => "Pause / resume",
         ControlAction.Back => "Back",
         ControlAction.Help => "This list",
         ControlAction.Up => "Move the focus ring",
