@@ -129,9 +129,10 @@ public class G11Container : BulletBase, IPartReadiness
         if (!Locked) AnimationTrigger();
         Locked = Curbullet <= 0;
         if (Curbullet > 0) return;
+        // A gun fired with unlimited bullets and the cylinder out is left out: there is nothing to reset.
         ReloadAdvert.Then(() =>
         {
-            if (Curbullet <= 0) EmptyReset();
+            if (Curbullet <= 0 && index == 0) EmptyReset();
         });
     }
 

@@ -267,8 +267,16 @@ public class Gun11Tests
             new("pulls the trigger of the gun as shown: it fires", g => g.Key(GunButton.Shot), "0/6", Fired, 1, "reload", "fires"),
             new("closes the advert if one came up", g => g.CloseAdvertIfShowing(), Advert: null),
             new("swings out", g => g.Key(GunButton.Magazine), "0/6", [Open], 0, Ready: "fires"),
-            new("pulls with the cylinder out: it fires and the cylinder stays out", g => g.Key(GunButton.Shot), "0/6", Fired, 1, Advert: null,
-                Check: g => g.AssertAt("Body/Crane", "Body/Markers/CylOut")),
+            new("pulls with the cylinder out: it fires", g => g.Key(GunButton.Shot), "0/6", Fired, 1, Advert: null),
+            new("lets the reload advert come and go: the cylinder stays out", g =>
+            {
+                g.Wait(1);
+                g.CloseAdvertIfShowing();
+            }, Advert: null, Check: g =>
+            {
+                g.AssertAt("Body/Crane", "Body/Markers/CylOut");
+                Assert.Equal(1, g.Part<G11Container>(Cylinder).index);
+            }),
         ]);
     }
 
