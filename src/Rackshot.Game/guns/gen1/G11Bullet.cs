@@ -76,6 +76,7 @@ public class G11Bullet : BulletBase
     protected override void OnDisable()
     {
         keys?.Stop();
+        if (rect is not null) flight.Stop(rect, cg);
         state = true;
     }
 

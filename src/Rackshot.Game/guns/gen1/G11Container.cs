@@ -251,11 +251,18 @@ public class G11Container : BulletBase, IPartReadiness
         Poolling();
     }
 
-    protected override void OnDisable() => keys?.Stop();
+    protected override void OnDisable()
+    {
+        keys?.Stop();
+        // A swing still running must not jolt or sound from a gun put away.
+        sMove.Kill();
+    }
 
     /// <summary>The gun was fired empty: the crane and the count are reset and the lock, if any, set.</summary>
     private void EmptyReset()
     {
+        // The advert may end after the gun was put away: its count must not reach the gun shown next.
+        if (!IsActiveAndEnabled) return;
         Poolling();
         gunLock?.SetLock(true);
         s1?.Recycle();

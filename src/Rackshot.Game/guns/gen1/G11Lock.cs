@@ -51,7 +51,11 @@ public class G11Lock : LockBase
         if (rect is not null && rect1 is not null) flight.Rest(rect, rect1, cg);
     }
 
-    protected override void OnDisable() => state = true;
+    protected override void OnDisable()
+    {
+        if (rect is not null) flight.Stop(rect, cg);
+        state = true;
+    }
 
     private void Arrived()
     {

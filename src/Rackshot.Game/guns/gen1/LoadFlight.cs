@@ -99,6 +99,18 @@ internal sealed class LoadFlight
         rect.LocalScale = restScale;
     }
 
+    /// <summary>
+    /// The gun was put away: the flight stops where it is, so nothing it would count in reaches the
+    /// gun shown next. (It goes home at rest when the gun is shown again.)
+    /// </summary>
+    public void Stop(RectTransform rect, FadeGroup? cg)
+    {
+        flight.Kill();
+        punch.Kill();
+        Tween.Kill(rect);
+        if (cg is not null) Tween.Kill(cg);
+    }
+
     private void Setup(RectTransform rect)
     {
         if (setup) return;

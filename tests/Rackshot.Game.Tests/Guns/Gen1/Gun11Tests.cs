@@ -525,6 +525,12 @@ public class Gun11Tests
         r.Drag("Body/Trigger", new Vector2(-40, 0), steps: 1, release: false);
 
         r.PutAway();
+        var counts = r.Counts.Count;
+        r.Heard();
+        r.Wait(1.5);
+        // Nothing of the put-away gun goes on: the round in flight is not counted in, nothing sounds.
+        Assert.Equal(counts, r.Counts.Count);
+        Assert.Empty(r.Heard());
         r.Show();
         r.Wait(1.5);
 
