@@ -80,11 +80,14 @@ public class G11Bullet : BulletBase
         state = true;
     }
 
-    /// <summary>In the chamber: counted in if the loading chamber is still empty (the cylinder may have turned meanwhile).</summary>
+    /// <summary>
+    /// In the chamber: counted in if the cylinder is still out and the loading chamber still empty
+    /// (the cylinder may have been swung in or turned while the round flew).
+    /// </summary>
     private void Arrived()
     {
         state = true;
-        if (G11BulletContainer is not { } cylinder || !cylinder.CanPushBullet()) return;
+        if (g11Container is not { index: 1 } || G11BulletContainer is not { } cylinder || !cylinder.CanPushBullet()) return;
         sound?.PlaySound();
         G11Container?.AnimBullet();
         cylinder.AddBullet(1);

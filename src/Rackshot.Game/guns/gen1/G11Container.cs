@@ -185,10 +185,10 @@ public class G11Container : BulletBase, IPartReadiness
         AnimationTrigger();
     }
 
-    /// <summary>The speed loader went in: six rounds, in every chamber.</summary>
+    /// <summary>The speed loader went in: six rounds, in every chamber, unless the cylinder was swung in under it.</summary>
     public void AnimFullBullet()
     {
-        if (Curbullet != 0) return;
+        if (Curbullet != 0 || index != 1) return;
         UpdateBullet(6, false);
         G11BulletContainer?.AddBullet(6);
     }

@@ -57,10 +57,12 @@ public class G11Lock : LockBase
         state = true;
     }
 
+    // The cylinder swung in while the loader flew: nothing goes in.
     private void Arrived()
     {
         state = true;
+        if (g11Container is not { index: 1 } crane) return;
         sound?.PlaySound();
-        g11Container?.AnimFullBullet();
+        crane.AnimFullBullet();
     }
 }

@@ -183,6 +183,28 @@ public class Gun11Tests
         ]);
     }
 
+    [Theory]
+    [InlineData("SpeedLoader", 1.0)]
+    [InlineData("Cartridge", 1.4)]
+    public void CylinderSwungInWhileALoadFliesTakesNothingAndStaysEmpty(string load, double flight)
+    {
+        using var r = new GunRig(Template);
+        SwingOut(r);
+
+        r.Play([
+            new($"taps the {load} and swings the cylinder in before it is there", g =>
+            {
+                g.Tap(load);
+                g.Wait(0.3);
+                g.Key(GunButton.Magazine);
+            }, "0/6", [Close], 0, Ready: "cylinder empty, chamber empty", Settle: flight, Check: g =>
+            {
+                Assert.Equal("000000", Chambers(g));
+                Assert.True(g.Part<G11Container>(Cylinder).Locked);
+            }),
+        ]);
+    }
+
     public static TheoryData<string> SpeedLoaderRefusals => new()
     {
         "the cylinder is in",
