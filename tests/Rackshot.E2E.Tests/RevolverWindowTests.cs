@@ -86,11 +86,13 @@ public class RevolverWindowTests
         Assert.Equal(10, gun.GetProperty("id").GetInt32());
         Assert.Equal("0/6", gun.GetProperty("hud").GetString());
 
-        // One speed loader, six reports, seven pulls (every pull turns the cylinder with its click), one throw of the cases.
+        // One speed loader, six reports, seven pulls (each a double-action pull that turns the cylinder
+        // and lets the hammer fall), one throw of the cases.
         var sounds = state.RootElement.GetProperty("recentSounds").ToString();
         Assert.True(Heard(state, "g10_load") == 1, $"the speed loader went in {Heard(state, "g10_load")} times: {sounds}");
         Assert.True(Heard(state, "g10_shot") == 6, $"{Heard(state, "g10_shot")} reports for six rounds: {sounds}");
-        Assert.True(Heard(state, "g10_cylinder_click") == 7, $"{Heard(state, "g10_cylinder_click")} turns for seven pulls: {sounds}");
+        Assert.True(Heard(state, "g10_trigger") == 7, $"{Heard(state, "g10_trigger")} pulls heard for seven: {sounds}");
+        Assert.True(Heard(state, "g10_hammer_fall") == 7, $"the hammer fell {Heard(state, "g10_hammer_fall")} times in seven pulls: {sounds}");
         Assert.True(Heard(state, "g10_eject") == 1, $"the rod threw out {Heard(state, "g10_eject")} times: {sounds}");
 
         var r = gun.GetProperty("readiness");
@@ -117,8 +119,8 @@ public class RevolverWindowTests
 
         var envelope = new Envelope(samples, AudioTests.Rate);
         Assert.True(envelope.Loudest > 0.03, $"the loudest 50 ms of the run has an RMS of only {envelope.Loudest:0.0000}");
-        // The loader, the crane, the clicks and the rod stay well under a magnum report; the reports
-        // reach it and ring away between pulls. The seventh, dry pull adds no loud onset.
+        // The loader, the crane, the pulls, the hammer and the rod stay well under a magnum report; the
+        // reports reach it and ring away between pulls. The seventh, dry pull adds no loud onset.
         var loud = envelope.LoudEvents(share: 0.6, minQuiet: 0.15);
         Assert.True(loud.Count == 6, $"{loud.Count} loud onsets ({Envelope.Describe(loud)}), expected six reports");
         for (var i = 1; i < 6; i++)

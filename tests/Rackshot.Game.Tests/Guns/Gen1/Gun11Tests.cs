@@ -10,7 +10,8 @@ namespace Rackshot.Game.Tests.Guns.Gen1;
 public class Gun11Tests
 {
     private const string Template = "templates/guns/Gun11.json";
-    private const string Click = "g10_cylinder_click";
+    private const string Click = "g10_trigger";
+    private const string Fall = "g10_hammer_fall";
     private const string Open = "g10_cylinder_open";
     private const string Close = "g10_cylinder_close";
     private const string Load = "g10_load";
@@ -18,7 +19,8 @@ public class Gun11Tests
     private const string Cylinder = "Body/Crane/Cylinder";
     private const string Face = "Body/RectK/Face";
     private const string Rod = "Body/Crane/EjectorRod";
-    private static readonly string[] Fired = [Click, "g10_shot"];
+    private static readonly string[] Fired = [Click, "g10_shot", Fall];
+    private static readonly string[] Dry = [Click, Fall];
 
     private static GunStep Fire(int left) =>
         new(left == 0 ? "fires the last round: the reload advert" : $"fires, leaving {left}", g => g.Key(GunButton.Shot), $"{left}/6", Fired, 1,
@@ -91,7 +93,7 @@ public class Gun11Tests
         float before = 0;
 
         r.Play([
-            new("pulls the trigger of the gun as shown: a click and a turn", g => g.Key(GunButton.Shot), "0/6", [Click], 0, Ready: "cylinder empty, chamber empty"),
+            new("pulls the trigger of the gun as shown: a click and a turn", g => g.Key(GunButton.Shot), "0/6", Dry, 0, Ready: "cylinder empty, chamber empty"),
             new("taps the cylinder: it swings out", g => g.Tap(Cylinder), "0/6", [Open], 0, Ready: "cylinder open, chamber empty", Check: g =>
             {
                 g.AssertAt("Body/Crane", "Body/Markers/CylOut");
@@ -115,7 +117,7 @@ public class Gun11Tests
                 g.CloseAdvert();
                 before = Angle(face);
             }, Check: g => Assert.Equal("222222", Chambers(g))),
-            new("pulls a seventh time: a click and a turn, nothing fired", g => g.Key(GunButton.Shot), "0/6", [Click], 0, Ready: "cylinder empty, chamber empty",
+            new("pulls a seventh time: a click and a turn, nothing fired", g => g.Key(GunButton.Shot), "0/6", Dry, 0, Ready: "cylinder empty, chamber empty",
                 Check: _ => Assert.Equal((before + 300f) % 360f, Angle(face), 2)),
             new("swings the cylinder out with the button", g => g.Key(GunButton.Magazine), "0/6", [Open], 0, Ready: "cylinder open, chamber empty"),
             new("holds the reload button: the rod throws six cases out", g =>
@@ -274,7 +276,7 @@ public class Gun11Tests
                 g.Tap(Cylinder);
                 g.Wait(0.6);
                 g.Key(GunButton.Shot);
-            }, "0/6", [Close, Click], 0, Ready: "cylinder empty, chamber empty"),
+            }, "0/6", [Close, Click, Fall], 0, Ready: "cylinder empty, chamber empty"),
         ]);
     }
 
@@ -477,7 +479,7 @@ public class Gun11Tests
             }),
             new("presses the lock button: cocked again", g => g.Key(GunButton.Lock), "5/6", ["g10_hammer_cock"], 0,
                 Check: _ => Assert.Equal(42f, Angle(hammer), 2)),
-            new("taps it: let down", g => g.Tap("Body/Hammer"), "5/6", [], 0, Check: _ => Assert.Equal(0f, Angle(hammer), 2)),
+            new("taps it: let down", g => g.Tap("Body/Hammer"), "5/6", [Fall], 0, Check: _ => Assert.Equal(0f, Angle(hammer), 2)),
             new("pulls from down: the pull works it and it rests down", g => g.Key(GunButton.Shot), "4/6", Fired, 1,
                 Check: g => Assert.False(g.Readiness.HammerCocked)),
         ]);
