@@ -24,7 +24,7 @@ public class GunTemplateLayoutTests
         using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(Repo.Content, "scenes", "first.json")), Json);
         var data = new TheoryData<int, string>();
         var id = 0;
-        // A null place is a gun not in this build yet.
+        // A gun not built yet leaves its place in the list empty.
         foreach (var path in FindGuns(scene.RootElement))
         {
             if (path is not null) data.Add(id, path);
@@ -114,7 +114,7 @@ public class GunTemplateLayoutTests
         return doc;
     }
 
-    /// <summary>The gun template paths of <c>DataConstant.Guns</c>, in id order (null where a gun has none yet).</summary>
+    /// <summary>The gun template paths of <c>DataConstant.Guns</c>, in id order.</summary>
     private static IEnumerable<string?> FindGuns(JsonElement e)
     {
         if (e.ValueKind == JsonValueKind.Object)

@@ -229,6 +229,7 @@ public class G11Container : BulletBase, IPartReadiness
 
     public void Describe(GunReadiness readiness)
     {
+        readiness.Kind = StoreKind.Cylinder;
         readiness.Rounds = Curbullet;
         readiness.Capacity = Totalbullet;
         readiness.Store = Position;
