@@ -73,6 +73,9 @@ public class ReadinessChip : Component
     {
         if (SceneObject.ActiveSelf) SceneObject.SetActive(false);
         Width = 0;
+        // Shown again with the same text (the row back after a dry pull's words), it is measured again,
+        // or it would keep no width and the next chip would be drawn over it.
+        shownText = null;
     }
 
     /// <summary>A short swell of the chip, to catch the eye on a pull that fired nothing; in the player's time, so slow motion does not drag it out.</summary>
