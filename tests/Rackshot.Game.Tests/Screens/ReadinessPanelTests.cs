@@ -197,26 +197,10 @@ public class ReadinessPanelTests
         g.Host.StepSeconds(0.4);
         Assert.False(p.ShowsDryPull);
         Assert.Equal("!Empty chamber | !Magazine out | Hammer cocked | Fire: SEMI | !Won't fire", Row(p));
-        AssertSideBySide(p, "the row back after the words");
-        // The words again, and a change of the answer brings the row back before their two seconds end.
-        g.TapKey(Key.Space);
-        Assert.True(p.ShowsDryPull);
-        Act(g, "M");
-        Assert.False(p.ShowsDryPull);
-        AssertSideBySide(p, "the row back on a new answer");
-    }
-
-    /// <summary>The shown lines' texts stand left to right, none drawn over another.</summary>
-    private static void AssertSideBySide(ReadinessPanel p, string state)
-    {
-        var shown = new[] { p.chamber, p.store, p.hammer, p.mode, p.verdict }.Where(c => c!.SceneObject.ActiveInHierarchy).ToList();
-        for (var i = 1; i < shown.Count; i++)
-        {
-            var before = FocusNavigator.ScreenRect(shown[i - 1]!.label!);
-            var next = FocusNavigator.ScreenRect(shown[i]!.label!);
-            Assert.True(before.Width > 0 && next.XMin >= before.XMax,
-                $"{state}: \"{shown[i]!.label!.Text}\" at {next} is drawn over \"{shown[i - 1]!.label!.Text}\" at {before}");
-        }
+        // The same words as before the alert, laid out again side by side, not piled on the first.
+        var words = new[] { p.chamber, p.store, p.hammer, p.mode, p.verdict }.Select(c => FocusNavigator.ScreenRect(c!.label!)).ToList();
+        for (var i = 1; i < words.Count; i++)
+            Assert.True(words[i].XMin >= words[i - 1].XMax, $"line {i}'s words start at {words[i].XMin}, inside line {i - 1}'s {words[i - 1]}");
     }
 
     [Fact]

@@ -73,8 +73,7 @@ public class ReadinessChip : Component
     {
         if (SceneObject.ActiveSelf) SceneObject.SetActive(false);
         Width = 0;
-        // Shown again with the same text (the row back after a dry pull's words), it is measured again,
-        // or it would keep no width and the next chip would be drawn over it.
+        // Shown again with the same words (a dry pull's alert gone), the chip must measure them again.
         shownText = null;
     }
 
