@@ -24,4 +24,7 @@ public enum GunBlocker
 
     /// <summary>The barrels of a rotary gun have not been spun up since the gun was shown.</summary>
     NotSpunUp,
+
+    /// <summary>The cylinder is in but holds no rounds.</summary>
+    CylinderEmpty,
 }
