@@ -5,7 +5,8 @@ using Rackshot.Engine.Ui;
 /// <summary>
 /// The tutorial overlay: one still picture per gun over the simulation screen, faded in by
 /// <see cref="Open"/> and out by its close button. Opening again while it fades out kills the
-/// fade-out, so the overlay stays up. Main thread.
+/// fade-out, so the overlay stays up; closing again while it fades out lets that fade run on (a close
+/// pressed faster than a slowed fade would otherwise keep it from ever ending). Main thread.
 /// </summary>
 public class TutorialView : Component
 {
@@ -18,6 +19,7 @@ public class TutorialView : Component
     public FadeGroup? CG;
 
     private Tween fadeTween;
+    private bool hiding;
 
     protected override void Start() => CloseButton?.SetUpEvent(HideTutorialView);
 
@@ -25,6 +27,7 @@ public class TutorialView : Component
     public void Open(GunItemData gun)
     {
         SceneObject.SetActive(true);
+        hiding = false;
         fadeTween.Kill();
         fadeTween = CG is null ? default : CG.TweenAlpha(1f, FadeSeconds);
         var entry = DataManager.Instance?.TutorialData?.GetTutorialOfGunById(gun.Id);
@@ -34,12 +37,18 @@ public class TutorialView : Component
     /// <summary>Fades the overlay out from where its alpha stands and deactivates it at the end of the fade.</summary>
     public void HideTutorialView()
     {
+        if (hiding && fadeTween.IsActive()) return;
         fadeTween.Kill();
         if (CG is null)
         {
             SceneObject.SetActive(false);
             return;
         }
-        fadeTween = CG.TweenAlpha(0f, FadeSeconds).OnComplete(() => SceneObject.SetActive(false));
+        hiding = true;
+        fadeTween = CG.TweenAlpha(0f, FadeSeconds).OnComplete(() =>
+        {
+            hiding = false;
+            SceneObject.SetActive(false);
+        });
     }
 }

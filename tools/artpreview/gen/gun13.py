@@ -345,6 +345,6 @@ def tutorial(gun):
              caption=["Drag the shell", "into the window"], key="M"),
         dict(mark="arrow", points=[(LOCK_X - 50, LOCK_SAFE_Y - 20), (LOCK_X - 50, LOCK_FIRE_Y + 30)], badge=(LOCK_X - 50, LOCK_SAFE_Y - 70),
              caption=["Swipe the lock down", "to arm it"], key="L"),
-        dict(mark="arrow", points=[(1000, 396), (820, 396)], badge=(770, 396), caption=["Pump back and forward", "after every shot"], key="R"),
+        dict(mark="arrow", points=[(1000, 396), (820, 396)], badge=(770, 396), caption=["Pump back and forward", "after every shot"], key="R hold"),
         dict(mark="tap", points=[(500, 390)], badge=(420, 480), caption=["Tap the trigger", "to fire"], key="Space"),
-    ], mag_marker="shellSource", scale=0.56, origin=(90, 240))
+    ], mag_marker="shellSource", scale=0.665, origin=(3, 227))

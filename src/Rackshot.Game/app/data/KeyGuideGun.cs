@@ -18,4 +18,7 @@ public class KeyGuideGun
 
     /// <summary>True when holding the fire key shoots more than once.</summary>
     public bool auto;
+
+    /// <summary>What readies the gun again after each shot (a pump worked); empty for a gun that readies itself.</summary>
+    public List<KeyGuideStep> cycle = new();
 }

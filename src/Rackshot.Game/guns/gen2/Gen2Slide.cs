@@ -89,7 +89,7 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     public virtual void ForceShell()
     {
         HideRound();
-        ThrowCase(shell?.GetSiblingIndex() ?? 0);
+        ThrowCase();
         shotable = true;
     }
 
@@ -114,8 +114,11 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     {
         controller?.thaSungRa?.PlaySound();
         Cycle(target, source, duration * 0.5f).OnComplete(home ??= SeatRound);
-        shotable = true;
+        Released();
     }
+
+    /// <summary>The reload button's release has sent the slide home: the gun is ready.</summary>
+    protected virtual void Released() => shotable = true;
 
     /// <summary>The shot cycle: the slide goes back and home, and the spent case flies out.</summary>
     public override void Shoot() => Play(duration);
@@ -136,15 +139,18 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
         if (shell.SceneObject.ActiveSelf != show) shell.SceneObject.SetActive(show);
     }
 
-    /// <summary>The slide back and home over 2 × <paramref name="time"/> (a running cycle snaps home first); the spent case flies at once.</summary>
-    protected void Play(float time)
+    /// <summary>
+    /// The slide back and home over 2 × <paramref name="time"/> (a running cycle snaps home first);
+    /// the spent case flies at once unless the gun throws nothing out on a shot (<paramref name="eject"/> false).
+    /// </summary>
+    protected void Play(float time, bool eject = true)
     {
         if (ammo is null || source is null || target is null) return;
         Cycle(source, target, time)
             .SetEase(Ease.Linear)
             .SetLoops(2, LoopType.Yoyo)
             .OnComplete(home ??= SeatRound);
-        ForceShell();
+        if (eject) ForceShell();
     }
 
     /// <summary>Completes the slide's running move, puts it at <paramref name="from"/> and tweens it to <paramref name="to"/>.</summary>
@@ -155,27 +161,16 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
         return tweener_1 = Markers.Move(ammo, from, to, time);
     }
 
-    /// <summary>A copy of <see cref="shell"/> tumbles out along the ejection path, drawn at sibling <paramref name="depth"/>, and lands 1 s later.</summary>
-    protected void ThrowCase(int depth)
+    /// <summary>A copy of <see cref="shell"/> tumbles out along the ejection path, drawn just behind the chambered round, and lands 1 s later.</summary>
+    protected void ThrowCase()
     {
         if (shell is null || shellPos1 is null || shellPos2 is null || shellPos3 is null) return;
-        var copy = shell.SceneObject.Spawn(shell.Parent, shellPos1.Position, true);
-        if (copy is not null)
-        {
-            var t = copy.Transform;
-            t.SetSiblingIndex(depth);
-            copy.SetActive(true);
-            t.LocalEulerAngles = Vector3.Zero;
-            t.Position = shellPos1.Position;
-            // The life timer first: giving a fresh copy its timer switches the copy off and on,
-            // which would end a tumble already started.
-            AutoDestroy.EnsureOn(copy, 2f);
-            copy.GetComponent<TweenAnimation>()?.Play();
-            t.TweenPath([shellPos1.Position, shellPos2.Position, shellPos3.Position], duration * 4f);
-        }
-
-        Tween.DelayedCall(1f, shellLands ??= () => sound?.PlaySound());
+        EjectedCase.Throw(shell, shellPos1, shellPos2, shellPos3, duration * 4f, shell);
+        CaseLands(1f);
     }
+
+    /// <summary>The thrown case's landing sound, <paramref name="after"/> seconds from now.</summary>
+    protected void CaseLands(float after) => Tween.DelayedCall(after, shellLands ??= () => sound?.PlaySound());
 
     protected override void Start()
     {

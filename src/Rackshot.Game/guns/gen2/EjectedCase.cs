@@ -1,0 +1,50 @@
+using System.Numerics;
+using Norrik;
+using Rackshot.Engine.Core;
+using Rackshot.Engine.Tweening;
+
+/// <summary>
+/// A spent case (or a thrown-out round) of a second-generation gun: a pooled copy of the chambered
+/// round's sprite, drawn at a given depth among its siblings, that tumbles along the three points of
+/// the ejection path and returns to the pool after its life. Slides, bolts and pumps throw them.
+/// Main thread only.
+/// </summary>
+internal static class EjectedCase
+{
+    /// <summary>Seconds a copy lives from its spawn: its flight and a moment on the floor.</summary>
+    public const float Life = 2f;
+
+    /// <summary>
+    /// Takes a copy of <paramref name="round"/> from its pool (registered on first use) under the
+    /// round's parent at <paramref name="from"/>, level, drawn just behind <paramref name="behind"/> (a
+    /// sibling), living <see cref="Life"/> seconds from now. Not yet moving: <see cref="Launch"/> throws it.
+    /// </summary>
+    public static SceneObject? Spawn(Transform round, Transform from, Transform behind)
+    {
+        var copy = round.SceneObject.Spawn(round.Parent, from.Position, true);
+        if (copy is null) return null;
+        var t = copy.Transform;
+        var at = behind.GetSiblingIndex();
+        t.SetSiblingIndex(t.GetSiblingIndex() < at ? at - 1 : at);
+        copy.SetActive(true);
+        t.LocalEulerAngles = Vector3.Zero;
+        t.Position = from.Position;
+        // The life timer first: giving a fresh copy its timer switches the copy off and on, which
+        // would end a tumble already started.
+        AutoDestroy.EnsureOn(copy, Life);
+        return copy;
+    }
+
+    /// <summary>Starts the copy's tumble and its flight through the path points over <paramref name="flight"/> seconds.</summary>
+    public static void Launch(SceneObject copy, Transform p1, Transform p2, Transform p3, float flight)
+    {
+        copy.GetComponent<TweenAnimation>()?.Play();
+        copy.Transform.TweenPath([p1.Position, p2.Position, p3.Position], flight);
+    }
+
+    /// <summary>Spawns and launches at once.</summary>
+    public static void Throw(Transform round, Transform p1, Transform p2, Transform p3, float flight, Transform behind)
+    {
+        if (Spawn(round, p1, behind) is { } copy) Launch(copy, p1, p2, p3, flight);
+    }
+}
