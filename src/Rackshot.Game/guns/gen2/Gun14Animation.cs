@@ -138,6 +138,6 @@ public class Gun14Animation : PGunAnimation, IGunReadiness
         if (Load is null || !Load.Shootable()) r.Block(r.StoreBlocker);
         if (GLock is not { } l || !l.Shootable()) r.Block(GunBlocker.SafetyOn);
         if (Handle is not { status: 0 }) r.Block(GunBlocker.ActionOpen);
-        else if (!Handle.shootable) r.Block(GunBlocker.ChamberEmpty);
+        if (Handle is not { shootable: true }) r.Block(GunBlocker.ChamberEmpty);
     }
 }
