@@ -7,9 +7,10 @@ namespace Rackshot.E2E.Tests;
 /// <summary>
 /// Every gun of the key guide (<c>content/data/KeyGuide.json</c>) played in a window from its keys
 /// alone: started with <c>--gun ID</c>, its steps pressed in order (held ones held), then the fire
-/// key; the dump must show the count dropped by the shots and the gun's report (a <c>gNN_shot</c>
-/// sound) heard once per shot. One short scripted run per gun, so a new gun's row is just its
-/// key-guide entry.
+/// key (with its "cycle" steps between shots for a gun that must be readied again); the dump must
+/// show the count dropped by the shots and the gun's report (a <c>gNN_shot</c> sound) heard once per
+/// shot. Every gun is unlocked in the run's record. One short scripted run per gun, so a new gun's
+/// row is just its key-guide entry.
 /// </summary>
 public class KeyGuideWindowTests
 {
@@ -55,33 +56,58 @@ public class KeyGuideWindowTests
             script.Append(Press(at, step)).Append('\n');
             at += Gap + (step.TryGetProperty("hold", out var h) ? h.GetDouble() : 0);
         }
+        var loading = script.ToString();
         var fire = entry.GetProperty("fire");
-        // An automatic gun fires its burst from one long hold; the others take one tap a shot.
+        // An automatic gun fires its burst from one long hold; the others take one tap a shot, and
+        // a gun that does not ready itself is readied again between them (its "cycle" steps).
         if (auto) script.Append($$"""{"t":{{at.ToString(CultureInfo.InvariantCulture)}},"key":"{{fire.GetProperty("key").GetString()}}","hold":0.35}""").Append('\n');
         else
         {
-            for (var i = 0; i < Taps; i++, at += Gap) script.Append(Press(at, fire)).Append('\n');
+            for (var i = 0; i < Taps; i++, at += Gap)
+            {
+                if (i > 0 && entry.TryGetProperty("cycle", out var cycle))
+                {
+                    foreach (var step in cycle.EnumerateArray())
+                    {
+                        script.Append(Press(at, step)).Append('\n');
+                        at += Gap + (step.TryGetProperty("hold", out var h) ? h.GetDouble() : 0);
+                    }
+                }
+                script.Append(Press(at, fire)).Append('\n');
+            }
         }
 
         using var dir = new TempFolder();
-        var data = dir.File("data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "ads.json"), """{ "autoClose": 1 }""");
-        var dump = dir.File("state.json");
-        var run = Rackshot.Run(["--data-dir", data, "--gun", id.ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--window", "1280x720",
-            "--mute", "--script", dir.Write("keys.jsonl", script.ToString()), "--dump-state", dump], demo: false, timeoutSeconds: 180);
-
-        Assert.True(run.ExitCode == 0, $"gun {id}: {run}\n--- script\n{script}");
-        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        using var state = Play(dir, id, "fired", script.ToString());
         var root = state.RootElement;
-        Assert.True(root.GetProperty("errors").GetArrayLength() == 0, $"gun {id}: errors {root.GetProperty("errors")}");
         var gun = root.GetProperty("gun");
-        Assert.Equal(id, gun.GetProperty("id").GetInt32());
         var total = gun.GetProperty("totalBullet").GetInt32();
-        var fired = total - gun.GetProperty("curBullet").GetInt32();
+        var left = gun.GetProperty("curBullet").GetInt32();
         var report = $"g{id:00}_shot";
         var reports = root.GetProperty("recentSounds").EnumerateArray().Count(s => s.GetString()!.StartsWith(report, StringComparison.Ordinal));
-        Assert.True(auto ? fired >= 2 : fired == Taps, $"gun {id}: {fired} of {total} rounds fired (HUD {gun.GetProperty("hud")}) after\n{script}");
+        // A magazine is full once in; a store loaded a round at a time (a tube) holds what the steps put in, which a run of the steps alone shows.
+        var loaded = total;
+        if (total - left != reports)
+        {
+            using var steps = Play(dir, id, "loaded", loading);
+            loaded = steps.RootElement.GetProperty("gun").GetProperty("curBullet").GetInt32();
+        }
+        var fired = loaded - left;
+        Assert.True(auto ? fired >= 2 : fired == Taps, $"gun {id}: {fired} of {loaded} rounds fired (HUD {gun.GetProperty("hud")}) after\n{script}");
         Assert.True(reports == fired, $"gun {id}: {reports} {report} reports for {fired} rounds fired: recent sounds {root.GetProperty("recentSounds")}");
+    }
+
+    /// <summary>Runs <paramref name="script"/> on gun <paramref name="id"/> from a fresh data folder with every gun unlocked; the dump at its end.</summary>
+    private static JsonDocument Play(TempFolder dir, int id, string name, string script)
+    {
+        var data = dir.Data("data-" + name, ("ads.json", """{ "autoClose": 1 }"""), ("prefs.json", TempFolder.EveryGunUnlocked));
+        var dump = dir.File(name + ".json");
+        var run = Rackshot.Run(["--data-dir", data, "--gun", id.ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--window", "1280x720",
+            "--mute", "--script", dir.Write(name + ".jsonl", script), "--dump-state", dump], demo: false, timeoutSeconds: 180);
+        Assert.True(run.ExitCode == 0, $"gun {id}: {run}\n--- script\n{script}");
+        var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.True(state.RootElement.GetProperty("errors").GetArrayLength() == 0, $"gun {id}: errors {state.RootElement.GetProperty("errors")}");
+        Assert.Equal(id, state.RootElement.GetProperty("gun").GetProperty("id").GetInt32());
+        return state;
     }
 }
