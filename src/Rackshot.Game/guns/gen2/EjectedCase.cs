@@ -1,7 +1,9 @@
 using System.Numerics;
 using Norrik;
+using Rackshot.Engine.Assets;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Tweening;
+using Rackshot.Engine.Ui;
 
 /// <summary>
 /// A spent case (or a thrown-out round) of a second-generation gun: a pooled copy of the chambered
@@ -17,13 +19,19 @@ internal static class EjectedCase
     /// <summary>
     /// Takes a copy of <paramref name="round"/> from its pool (registered on first use) under the
     /// round's parent at <paramref name="from"/>, level, drawn just behind <paramref name="behind"/> (a
-    /// sibling), living <see cref="Life"/> seconds from now. Not yet moving: <see cref="Launch"/> throws it.
+    /// sibling), living <see cref="Life"/> seconds from now, drawn as <paramref name="look"/> (the spent
+    /// case, at its own size) when one is given, else as the round. Not yet moving: <see cref="Launch"/> throws it.
     /// </summary>
-    public static SceneObject? Spawn(Transform round, Transform from, Transform behind)
+    public static SceneObject? Spawn(Transform round, Transform from, Transform behind, Sprite? look = null)
     {
         var copy = round.SceneObject.Spawn(round.Parent, from.Position, true);
         if (copy is null) return null;
         var t = copy.Transform;
+        if (look is not null && copy.GetComponent<Image>() is { } image && !ReferenceEquals(image.Sprite, look))
+        {
+            image.Sprite = look;
+            if (t is RectTransform rt) rt.SizeDelta = look.Size;
+        }
         var at = behind.GetSiblingIndex();
         t.SetSiblingIndex(t.GetSiblingIndex() < at ? at - 1 : at);
         copy.SetActive(true);
@@ -43,8 +51,8 @@ internal static class EjectedCase
     }
 
     /// <summary>Spawns and launches at once.</summary>
-    public static void Throw(Transform round, Transform p1, Transform p2, Transform p3, float flight, Transform behind)
+    public static void Throw(Transform round, Transform p1, Transform p2, Transform p3, float flight, Transform behind, Sprite? look = null)
     {
-        if (Spawn(round, p1, behind) is { } copy) Launch(copy, p1, p2, p3, flight);
+        if (Spawn(round, p1, behind, look) is { } copy) Launch(copy, p1, p2, p3, flight);
     }
 }

@@ -67,21 +67,10 @@ public abstract class Gen2Selector : LockBase, IPartReadiness
     /// <summary>The lock button: the next stop of safe → middle → end → middle → safe.</summary>
     public void AnimationContainer()
     {
-        switch (status)
-        {
-            case 0:
-                Anim01();
-                break;
-            case 1:
-                Anim02();
-                break;
-            case 2:
-                Anim03();
-                break;
-            default:
-                Anim04();
-                break;
-        }
+        if (status == 0) Anim01();
+        else if (status == 1) Anim02();
+        else if (status == 2) Anim03();
+        else Anim04();
     }
 
     public void Anim01() => MoveTo(angleStart, angleMid, 1);

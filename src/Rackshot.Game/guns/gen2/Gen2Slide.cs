@@ -9,13 +9,12 @@ using Rackshot.Engine.Tweening;
 /// body); it cycles on every shot (<see cref="Shoot"/>). It is worked by the finger through its drag
 /// controller (<see cref="Gen2SlideDrag"/>) and by the simulation screen's reload hold button
 /// (<see cref="EventKey.R_Animation"/> pulls it back, <see cref="EventKey.Release_Animation"/> lets it
-/// go). The round in the chamber (<see cref="shell"/>, also the template of every thrown case) shows
-/// only while one is chambered, from the slide's return until the next ejection. It holds no bullets: of the bullet store it uses
-/// only the sound (the case landing) and the gesture entry. A member gives its <see cref="Points"/>
-/// and overrides the steps its gun does differently.
+/// go). The round in the chamber (<see cref="Gen2Ejector.shell"/>, also the template of every thrown
+/// case) shows only while one is chambered, from the slide's return until the next ejection. A member
+/// gives its <see cref="Points"/> and overrides the steps its gun does differently.
 /// <para>Main thread only.</para>
 /// </summary>
-public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
+public abstract class Gen2Slide : Gen2Ejector, IPartReadiness, ILateUpdatable
 {
     /// <summary>Its two sounds serve the reload button too.</summary>
     [Required]
@@ -33,26 +32,6 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     [Required]
     public Transform? target;
 
-    /// <summary>Base duration of the slide's moves, seconds.</summary>
-    public float duration = 0.5f;
-
-    /// <summary>The cartridge shown in the chamber; also the template of every thrown-out shell.</summary>
-    [Required]
-    public Transform? shell;
-
-    /// <summary>The ejection path; the first point is also the height the next round rises to.</summary>
-    [Required]
-    public Transform? shellPos1;
-
-    [Required]
-    public Transform? shellPos2;
-
-    [Required]
-    public Transform? shellPos3;
-
-    [NonSerialized]
-    public Tween tweener_1;
-
     /// <summary>A cartridge has been chambered since the gun was shown.</summary>
     [NonSerialized]
     public bool shotable;
@@ -68,7 +47,6 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     private GunKeys? keys;
     private bool roundOut;
     private Action? forceShell;
-    private Action? shellLands;
     private Action? home;
 
     /// <summary>Where along the pull the next round rises and the chambered one is thrown.</summary>
@@ -89,7 +67,7 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     public virtual void ForceShell()
     {
         HideRound();
-        ThrowCase();
+        ThrowCase(shell!);
         shotable = true;
     }
 
@@ -161,17 +139,6 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
         return tweener_1 = Markers.Move(ammo, from, to, time);
     }
 
-    /// <summary>A copy of <see cref="shell"/> tumbles out along the ejection path, drawn just behind the chambered round, and lands 1 s later.</summary>
-    protected void ThrowCase()
-    {
-        if (shell is null || shellPos1 is null || shellPos2 is null || shellPos3 is null) return;
-        EjectedCase.Throw(shell, shellPos1, shellPos2, shellPos3, duration * 4f, shell);
-        CaseLands(1f);
-    }
-
-    /// <summary>The thrown case's landing sound, <paramref name="after"/> seconds from now.</summary>
-    protected void CaseLands(float after) => Tween.DelayedCall(after, shellLands ??= () => sound?.PlaySound());
-
     protected override void Start()
     {
         shell?.SceneObject.RegisterPool(3);
@@ -196,6 +163,7 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     {
         keys?.Stop();
         pendingShell.Kill();
+        StopLanding();
     }
 
     /// <summary>The slide is home: the chambered round sits level and still at the chamber's height.</summary>

@@ -69,9 +69,7 @@ public class Gun10Ammo : Gen2Slide
     private void EjectCase()
     {
         HideRound();
-        if (shell is null || shellPos1 is null || shellPos2 is null || shellPos3 is null || ammo_1 is null) return;
-        EjectedCase.Throw(shell, shellPos1, shellPos2, shellPos3, duration * 4f, ammo_1);
-        CaseLands(1f);
+        if (ammo_1 is not null) ThrowCase(ammo_1);
         shotable = true;
     }
 }

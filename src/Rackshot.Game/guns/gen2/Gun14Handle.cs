@@ -11,10 +11,9 @@ using Rackshot.Engine.Tweening;
 /// the next shot or pull. The idle motor hums from the moment the gun is shown; both loops stop when
 /// it is put away (<see cref="OffAllSound"/>). The chambered shell (<see cref="shell"/>, also the
 /// template of every thrown hull) shows only while a live one is chambered. Each showing brings the
-/// pump forward, unready. It derives from the bullet store for its sound (the hull landing) and its
-/// gesture entry only. Main thread only.
+/// pump forward, unready. Its duration is the pull's; the push takes half. Main thread only.
 /// </summary>
-public class Gun14Handle : BulletBase, IPartReadiness, ILateUpdatable
+public class Gun14Handle : Gen2Ejector, IPartReadiness, ILateUpdatable
 {
     /// <summary>The compressor's running effect; may be absent.</summary>
     public ParticleEffect? backEffect;
@@ -43,26 +42,6 @@ public class Gun14Handle : BulletBase, IPartReadiness, ILateUpdatable
     /// <summary>The rotor's spin, run at two speeds.</summary>
     public TweenAnimation? brush;
 
-    /// <summary>Seconds of the pull; the push takes half.</summary>
-    public float duration = 0.5f;
-
-    /// <summary>The chambered shell; also the template of every thrown hull.</summary>
-    [Required]
-    public Transform? shell;
-
-    /// <summary>The ejection path.</summary>
-    [Required]
-    public Transform? shellPos1;
-
-    [Required]
-    public Transform? shellPos2;
-
-    [Required]
-    public Transform? shellPos3;
-
-    [NonSerialized]
-    public Tween tweener_1;
-
     /// <summary>0 forward, 1 pulled back.</summary>
     [NonSerialized]
     public int status;
@@ -84,9 +63,7 @@ public class Gun14Handle : BulletBase, IPartReadiness, ILateUpdatable
 
     private GunKeys? keys;
     private Tween pendingPush;
-    private Tween landing;
     private Action? push;
-    private Action? hullLands;
 
     /// <summary>Brush speeds: pulling back, pushing forward.</summary>
     public const float PullSpeed = 1f;
@@ -169,10 +146,9 @@ public class Gun14Handle : BulletBase, IPartReadiness, ILateUpdatable
     /// <summary>The hull in the chamber tumbles out of the port and lands a second later.</summary>
     public void ForceShell()
     {
-        if (shell is null || shellPos1 is null || shellPos2 is null || shellPos3 is null) return;
+        if (shell is null) return;
         shell.SceneObject.SetActive(false);
-        EjectedCase.Throw(shell, shellPos1, shellPos2, shellPos3, duration * 4f, shell);
-        landing = Tween.DelayedCall(1f, hullLands ??= () => sound?.PlaySound());
+        ThrowCase(shell);
     }
 
     /// <summary>A shot: the chamber is spent and the motor falls back to idle.</summary>
@@ -229,7 +205,7 @@ public class Gun14Handle : BulletBase, IPartReadiness, ILateUpdatable
         OffAllSound();
         keys?.Stop();
         pendingPush.Kill();
-        landing.Kill();
+        StopLanding();
     }
 
     protected override void OnDestroy()

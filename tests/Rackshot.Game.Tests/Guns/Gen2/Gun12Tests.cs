@@ -157,6 +157,31 @@ public class Gun12Tests
     }
 
     [Fact]
+    public void ChargedAndPutAwayTwentyTimesTheGunKeepsOneHumPlayer()
+    {
+        using var r = Rig();
+        var hub = SoundHub.Instance!.Transform;
+        int Players() => hub.Children.Count(c => c.SceneObject.GetComponent<Sfx>() is not null);
+        Ready(r);
+        r.PutAway();
+        r.Show();
+        r.Wait(1.5);
+        var players = Players();
+
+        for (var i = 0; i < 20; i++)
+        {
+            Ready(r);
+            Assert.True(Slide(r).sfx.Playing);
+            r.PutAway();
+            r.Show();
+        }
+        r.Wait(1.5);
+
+        Assert.Equal(players, Players());
+        Assert.DoesNotContain(hub.Children, c => c.SceneObject.GetComponent<Sfx>() is { Playing: true });
+    }
+
+    [Fact]
     public void ReloadButtonWithAnEmptyWellLeavesTheGunUnreadyAndSilent()
     {
         using var r = Rig();
