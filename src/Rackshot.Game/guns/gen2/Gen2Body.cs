@@ -36,12 +36,7 @@ public abstract class Gen2Body : PGunAnimation, IGunReadiness
         Trigger?.Reload();
     }
 
-    public override bool Shotable()
-    {
-        check.Clear();
-        Fill(check);
-        return check.WouldFire;
-    }
+    public override bool Shotable() => check.Recheck(this);
 
     public override void Shot()
     {

@@ -74,12 +74,7 @@ public class Gun14Animation : PGunAnimation, IGunReadiness
         Handle?.Reload();
     }
 
-    public override bool Shotable()
-    {
-        check.Clear();
-        Fill(check);
-        return check.WouldFire;
-    }
+    public override bool Shotable() => check.Recheck(this);
 
     public override void Shot()
     {
