@@ -100,9 +100,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     /// <summary>Voices playing or paused now.</summary>
     public int ActiveVoiceCount => voices.Count;
 
-    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, bool atGameSpeed = true)
+    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, bool atGameSpeed = true)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        pitch = Math.Clamp(pitch, RecordingAudioBackend.MinPitch, RecordingAudioBackend.MaxPitch);
         var rate = atGameSpeed ? PlayRate : 1f;
         var effect = EffectOf(clip, rate);
         SoundEffectInstance instance;
@@ -114,12 +115,14 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         {
             if (!warnedLimit) log.Warning($"Too many sounds at once; '{clip.Name}' and later ones past the limit are dropped.");
             warnedLimit = true;
-            return new Voice(clip, null, loop, volume, rate) { AtGameSpeed = atGameSpeed };
+            return new Voice(clip, null, loop, volume, rate, pitch) { AtGameSpeed = atGameSpeed };
         }
-        var voice = new Voice(clip, instance, loop, volume, rate) { AtGameSpeed = atGameSpeed };
+        var voice = new Voice(clip, instance, loop, volume, rate, pitch) { AtGameSpeed = atGameSpeed };
         instance.IsLooped = loop;
         voice.Apply();
-        instance.Pitch = PitchBend(clip.SampleRate, rate);
+        // The game's speed goes into the declared sample rate; what it could not reach and the
+        // voice's own rate go into MonoGame's pitch (octaves: OpenAL plays at 2^pitch).
+        instance.Pitch = Bend(clip.SampleRate, rate, pitch);
         instance.Play();
         voices.Add(voice);
         return voice;
@@ -172,6 +175,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         return (float)Math.Clamp(Math.Log2(left), -1, 1);
     }
 
+    /// <summary>The instance pitch (octaves) for a voice at game speed <paramref name="rate"/> and its own rate <paramref name="pitch"/>.</summary>
+    internal static float Bend(int sampleRate, float rate, float pitch) =>
+        Math.Clamp(PitchBend(sampleRate, rate) + (float)Math.Log2(pitch), -1f, 1f);
+
     private const int MinRate = 8000;
     private const int MaxRate = 48000;
 
@@ -208,7 +215,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     /// times the voice's speed. A voice can be paused by its owner and held by speed 0 at once: it
     /// plays again only when neither holds it.
     /// </summary>
-    private sealed class Voice(AudioClip clip, SoundEffectInstance? instance, bool loop, float volume, float rate) : IAudioVoice
+    private sealed class Voice(AudioClip clip, SoundEffectInstance? instance, bool loop, float volume, float rate, float pitch) : IAudioVoice
     {
         private readonly Stopwatch played = Stopwatch.StartNew();
         private float volume = Math.Clamp(volume, 0f, 1f);
@@ -221,8 +228,11 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
         public bool Loop { get; } = loop;
 
-        /// <summary>The speed the voice plays at.</summary>
+        /// <summary>The game's speed the voice plays at.</summary>
         public float Rate { get; private set; } = rate;
+
+        /// <summary>The voice's own rate (a take's small change in pitch), on top of <see cref="Rate"/>.</summary>
+        public float Pitch { get; } = pitch;
 
         /// <summary>False for a voice that ignores the game's speed (the music).</summary>
         public bool AtGameSpeed { get; init; } = true;
@@ -259,7 +269,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             get
             {
                 if (stopped) return 0f;
-                var t = (float)(played.Elapsed.TotalSeconds * Rate);
+                var t = (float)(played.Elapsed.TotalSeconds * Rate * Pitch);
                 var length = Clip.Length;
                 if (Loop && length > 0) return t % length;
                 return Math.Min(t, length);
@@ -307,7 +317,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             if (stopped || instance is null) return;
             var fresh = effect.CreateInstance();
             fresh.IsLooped = Loop;
-            fresh.Pitch = PitchBend(Clip.SampleRate, newRate);
+            fresh.Pitch = Bend(Clip.SampleRate, newRate, Pitch);
             instance.Stop(immediate: true);
             instance.Dispose();
             instance = fresh;

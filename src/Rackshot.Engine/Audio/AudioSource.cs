@@ -29,6 +29,10 @@ public sealed class AudioSource : Component
     [SerializeField]
     private AudioGroup group;
 
+    /// <summary>Playback rate of the voices this source starts (Unity's pitch): 1 as recorded.</summary>
+    [SerializeField]
+    private float pitch = 1f;
+
     /// <summary>Starts <see cref="Clip"/> whenever the source is enabled (Unity's play-on-awake).</summary>
     [SerializeField]
     private bool playOnEnable;
@@ -36,6 +40,7 @@ public sealed class AudioSource : Component
     private readonly List<(IAudioVoice Voice, float Scale)> oneShots = new();
     private readonly List<IAudioVoice> pausedByApplication = new();
     private IAudioVoice? voice;
+    private float voiceScale = 1f;
     private AudioMixer? mixer;
 
     /// <summary>The clip <see cref="Play"/> starts; changing it does not affect a voice already playing.</summary>
@@ -84,6 +89,16 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>
+    /// Playback rate (0.5–2) of the voices started from now on: 1 as recorded, 1.03 three percent faster and
+    /// higher. A voice keeps the rate it started with.
+    /// </summary>
+    public float Pitch
+    {
+        get => pitch;
+        set => pitch = Math.Clamp(value, RecordingAudioBackend.MinPitch, RecordingAudioBackend.MaxPitch);
+    }
+
     public bool PlayOnEnable
     {
         get => playOnEnable;
@@ -112,12 +127,20 @@ public sealed class AudioSource : Component
     public float Time => voice?.Position ?? 0f;
 
     /// <summary>Starts <see cref="Clip"/> from its beginning on the main voice, ending the voice that was there.</summary>
-    public void Play()
+    public void Play() => Play(1f);
+
+    /// <summary>
+    /// As <see cref="Play()"/>, with this play alone <paramref name="volumeScale"/> (0–1) times quieter than
+    /// the source's <see cref="Volume"/>: one take of a sound a little softer than the last.
+    /// </summary>
+    public void Play(float volumeScale)
     {
         StopVoice();
         if (clip is null || Backend() is not { } backend) return;
-        voice = backend.Play(clip, 1f, loop, atGameSpeed: group != AudioGroup.Music);
-        Apply(voice, 1f);
+        voiceScale = Math.Clamp(volumeScale, 0f, 1f);
+        // Started at its volume (a recording backend notes it as it starts), then muted if need be.
+        voice = backend.Play(clip, VolumeFor(voiceScale), loop, pitch, atGameSpeed: group != AudioGroup.Music);
+        Apply(voice, voiceScale);
     }
 
     /// <summary>Plays <paramref name="oneShot"/> once on a voice of its own, overlapping whatever this source plays.</summary>
@@ -126,7 +149,7 @@ public sealed class AudioSource : Component
         if (oneShot is null || Backend() is not { } backend) return;
         PruneOneShots();
         var scale = Math.Clamp(volumeScale, 0f, 1f);
-        var v = backend.Play(oneShot, 1f, false, atGameSpeed: group != AudioGroup.Music);
+        var v = backend.Play(oneShot, VolumeFor(scale), false, pitch, atGameSpeed: group != AudioGroup.Music);
         Apply(v, scale);
         oneShots.Add((v, scale));
     }
@@ -215,14 +238,17 @@ public sealed class AudioSource : Component
 
     private void ApplyVolumes()
     {
-        if (voice is not null) Apply(voice, 1f);
+        if (voice is not null) Apply(voice, voiceScale);
         foreach (var (v, scale) in oneShots) Apply(v, scale);
     }
 
     private void Apply(IAudioVoice v, float scale)
     {
-        var m = mixer ?? GameEngine.CurrentOrNull?.Services.Get<AudioMixer>();
-        v.Volume = volume * scale * (m?.VolumeOf(group) ?? 1f);
-        v.Mute = mute || (m?.Silenced ?? false);
+        v.Volume = VolumeFor(scale);
+        v.Mute = mute || (Mixer()?.Silenced ?? false);
     }
+
+    private float VolumeFor(float scale) => volume * scale * (Mixer()?.VolumeOf(group) ?? 1f);
+
+    private AudioMixer? Mixer() => mixer ?? GameEngine.CurrentOrNull?.Services.Get<AudioMixer>();
 }

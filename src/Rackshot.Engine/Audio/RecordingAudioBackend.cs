@@ -28,6 +28,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public int Capacity { get; }
 
+    /// <summary>The playback rates a voice can take, as on the sound card (an octave either way).</summary>
+    public const float MinPitch = 0.5f, MaxPitch = 2f;
+
     public bool Muted { get; set; }
 
     public float MasterVolume { get; set; } = 1f;
@@ -88,11 +91,15 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>Names of the clips started so far, oldest first.</summary>
     public IEnumerable<string> StartedClips => Calls.Where(c => c.Kind == AudioCallKind.Started).Select(c => c.Clip);
 
-    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, bool atGameSpeed = true)
+    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, bool atGameSpeed = true)
     {
         ArgumentNullException.ThrowIfNull(clip);
         Sweep();
-        var v = new Voice(this, clip, loop, Math.Clamp(volume, 0f, 1f), now()) { Rate = atGameSpeed && speed > 0 ? speed : 1f, AtGameSpeed = atGameSpeed };
+        var v = new Voice(this, clip, loop, Math.Clamp(volume, 0f, 1f), now(), Math.Clamp(pitch, MinPitch, MaxPitch))
+        {
+            Rate = atGameSpeed && speed > 0 ? speed : 1f,
+            AtGameSpeed = atGameSpeed,
+        };
         voices.Add(v);
         Record(AudioCallKind.Started, v, v.StartTime);
         return v;
@@ -109,7 +116,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private void Record(AudioCallKind kind, Voice v, double time)
     {
         if (calls.Count == Capacity) calls.RemoveAt(0);
-        calls.Add(new AudioCall(kind, v.Clip.Name, time, v.Loop, v.Volume, v.Rate));
+        calls.Add(new AudioCall(kind, v.Clip.Name, time, v.Loop, v.Volume, v.Rate, v.Pitch, v.Clip.VariantIndex));
     }
 
     private void Sweep()
@@ -127,7 +134,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         }
     }
 
-    private sealed class Voice(RecordingAudioBackend owner, AudioClip clip, bool loop, float volume, double start) : IAudioVoice
+    private sealed class Voice(RecordingAudioBackend owner, AudioClip clip, bool loop, float volume, double start, float pitch) : IAudioVoice
     {
         private double startTime = start;
         private double pausedAt = -1;
@@ -146,10 +153,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
         /// <summary>Paused by speed 0, to be unpaused when the speed comes back.</summary>
         public bool HeldBySpeed { get; set; }
 
+        public float Pitch { get; } = pitch;
+
         public double StartTime => startTime;
 
         /// <summary>When a one-shot that is not paused ends, in game seconds.</summary>
-        public double EndTime => startTime + Clip.Length;
+        public double EndTime => startTime + Clip.Length / Pitch;
 
         public bool IsPlaying
         {
@@ -172,7 +181,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
             {
                 owner.Sweep();
                 if (finished) return 0f;
-                var elapsed = (pausedAt >= 0 ? pausedAt : owner.now()) - startTime;
+                var elapsed = ((pausedAt >= 0 ? pausedAt : owner.now()) - startTime) * Pitch;
                 var length = Clip.Length;
                 if (Loop && length > 0) return (float)(elapsed % length);
                 return (float)Math.Min(elapsed, length);

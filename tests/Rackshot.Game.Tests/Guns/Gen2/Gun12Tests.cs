@@ -56,7 +56,7 @@ public class Gun12Tests
             new("swipes the switch right: it is already at safe", g => g.Swipe(Switch, SwipeDir.Right), "40/40", [], 0, Ready: "safety on, chamber empty"),
             new("swipes the switch left: armed", g => g.Swipe(Switch, SwipeDir.Left), "40/40", ["g11_arm"], 0, Ready: "chamber empty",
                 Check: g => g.AssertAt(Switch, "Body/Markers/SwitchFire")),
-            new("drags the slide back: a capsule is charged and the gun hums", Rack, "40/40", ["g11_slide_pull", "g11_slide_release", "g11_capsule", Hum], 0,
+            new("drags the slide back: a capsule is charged and the gun hums", Rack, "40/40", ["g11_slide_pull", "g11_slide_release", "g11_shell", Hum], 0,
                 Ready: "fires", Check: g =>
                 {
                     Assert.True(Slide(g).sfx.Playing, "no hum");
@@ -187,7 +187,7 @@ public class Gun12Tests
         using var r = Rig();
         r.Swipe(Switch, SwipeDir.Left);
         r.Play([
-            new("presses and lets go of the reload button", g => g.Hold(GunButton.Reload, 0.4), "0/40", ["g11_slide_pull", "g11_slide_release", "g11_capsule"], 0,
+            new("presses and lets go of the reload button", g => g.Hold(GunButton.Reload, 0.4), "0/40", ["g11_slide_pull", "g11_slide_release", "g11_shell"], 0,
                 Ready: "no magazine", Check: g =>
                 {
                     Assert.False(Slide(g).sfx.Playing);
