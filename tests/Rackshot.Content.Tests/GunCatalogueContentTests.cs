@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Rackshot.Content.Documents;
-using Rackshot.Engine.Core;
 using Rackshot.Engine.Hosting;
 using Rackshot.Engine.InputSystem;
 
@@ -49,11 +48,11 @@ public sealed class GunCatalogueContentTests : IDisposable
 
     private static InventoryDefaultData Catalogue => DataConstant.Instance!.Inv!;
 
-    /// <summary>The guns that exist: catalogue ids with a template in <c>DataConstant.Guns</c>.</summary>
+    /// <summary>The guns that exist: catalogue ids with a template in <c>DataConstant.Guns</c> (a gun not built yet leaves its place empty).</summary>
     private static List<GunItemData> ExistingGuns() =>
-        Catalogue.Guns.Where(g => g.Id >= 0 && g.Id < DataConstant.Instance!.Guns.Length && DataConstant.Instance.Guns[g.Id].IsAlive()).ToList();
+        Catalogue.Guns.Where(g => g.Id >= 0 && g.Id < DataConstant.Instance!.Guns.Length && DataConstant.Instance.Guns[g.Id] is not null).ToList();
 
-    /// <summary>The template files of <c>DataConstant.Guns</c> in the first scene, by gun id (null for an id without a template).</summary>
+    /// <summary>The template files of <c>DataConstant.Guns</c> in the first scene, by gun id.</summary>
     private static string?[] TemplateFiles()
     {
         using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Repo.Content, "scenes/first.json")), DocumentParser.JsonOptions);

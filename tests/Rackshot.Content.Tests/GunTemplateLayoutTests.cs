@@ -24,9 +24,9 @@ public class GunTemplateLayoutTests
         using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(Repo.Content, "scenes", "first.json")), Json);
         var data = new TheoryData<int, string>();
         var id = 0;
+        // A gun not built yet leaves its place in the list empty.
         foreach (var path in FindGuns(scene.RootElement))
         {
-            // A gap (null) is a gun id without a template yet.
             if (path is not null) data.Add(id, path);
             id++;
         }
@@ -114,7 +114,7 @@ public class GunTemplateLayoutTests
         return doc;
     }
 
-    /// <summary>The gun template paths of <c>DataConstant.Guns</c>, in id order (null for an id without a template).</summary>
+    /// <summary>The gun template paths of <c>DataConstant.Guns</c>, in id order.</summary>
     private static IEnumerable<string?> FindGuns(JsonElement e)
     {
         if (e.ValueKind == JsonValueKind.Object)

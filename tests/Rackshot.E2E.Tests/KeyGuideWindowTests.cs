@@ -93,7 +93,9 @@ public class KeyGuideWindowTests
             loaded = steps.RootElement.GetProperty("gun").GetProperty("curBullet").GetInt32();
         }
         var fired = loaded - left;
-        Assert.True(auto ? fired >= 2 : fired == Taps, $"gun {id}: {fired} of {loaded} rounds fired (HUD {gun.GetProperty("hud")}) after\n{script}");
+        // Held 0.35 s, a first-generation automatic (a shot every 0.1 s) fires four rounds, within one shot
+        // either way; a second-generation one (at 0 and 0.1 s, then every 0.05 s) seven.
+        Assert.True(auto ? fired is >= 3 and <= 8 : fired == Taps, $"gun {id}: {fired} of {loaded} rounds fired (HUD {gun.GetProperty("hud")}) after\n{script}");
         Assert.True(reports == fired, $"gun {id}: {reports} {report} reports for {fired} rounds fired: recent sounds {root.GetProperty("recentSounds")}");
     }
 

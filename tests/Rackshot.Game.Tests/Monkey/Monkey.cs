@@ -18,8 +18,14 @@ namespace Rackshot.Game.Tests.Monkey;
 /// </summary>
 internal sealed class Monkey
 {
-    /// <summary>Seconds of host time the walk to a gun may take before the game counts as stuck.</summary>
+    /// <summary>Seconds of game time the walk to a gun may take before the game counts as stuck.</summary>
     public const double MaxWalkSeconds = 90;
+
+    /// <summary>
+    /// Tries of a walk at most, whatever the game's clock says: a paused game's clock stands still,
+    /// and a walk that cannot reach its gun must end in a failure, not run for ever.
+    /// </summary>
+    private const int MaxWalkTries = 400;
 
     private static readonly Key[] OtherKeys =
     [
@@ -72,7 +78,7 @@ internal sealed class Monkey
     }
 
     /// <summary>
-    /// Walks to gun <paramref name="id"/> the way a player would: out of the pause panel, adverts and popups (their
+    /// Walks to gun <paramref name="id"/> the way a player would: out of adverts and popups (their
     /// close buttons, Esc), shows hidden panels, leaves another gun, presses Play, and picks the gun
     /// through its catalogue cell's own select handler (the cell may be scrolled out of view).
     /// </summary>
@@ -80,9 +86,8 @@ internal sealed class Monkey
     public void OpenGun(int id)
     {
         Note($"walk to gun {id}");
-        // Timed on the host's clock: a paused game stands its own clock still.
-        var until = game.Engine.Clock.HostTime + MaxWalkSeconds;
-        for (var attempt = 0; game.Engine.Clock.HostTime < until; attempt++)
+        var until = game.Engine.Clock.UnscaledTime + MaxWalkSeconds;
+        for (var attempt = 0; game.Engine.Clock.UnscaledTime < until && attempt < MaxWalkTries; attempt++)
         {
             ReleaseEverything();
             if (LocalAdNetwork.Current?.Showing is { } advert)
@@ -90,12 +95,6 @@ internal sealed class Monkey
                 // A house advert closes itself (the run's ads.json sets autoClose); its close button works too.
                 if (advert.CanClose) advert.Close();
                 Step(10);
-                continue;
-            }
-            if (Objects.FindActive<PausePanel>() is { IsOpen: true })
-            {
-                PressKey(Key.Escape); // resumes (or first closes the settings over the pause panel)
-                Step(20);
                 continue;
             }
             var screen = ScreenStateDump.CurrentScreen();
@@ -123,6 +122,11 @@ internal sealed class Monkey
                     break;
                 case "catalogue":
                     break; // between screens
+                case "simulation" when Objects.FindActive<PausePanel>() is { IsOpen: true } pause:
+                    // Paused, its shade takes every other click (and the settings it opened may cover
+                    // its own buttons): resume, as its Resume button does.
+                    pause.Resume();
+                    break;
                 case "simulation" when ui?.Simulation?.UnFullScreenButton is { } show && show.SceneObject.ActiveInHierarchy:
                     ClickCentre(show); // the panels are hidden: show them, as a player would, to reach the home button
                     break;
@@ -134,7 +138,7 @@ internal sealed class Monkey
             Check();
         }
         var sim = Objects.FindActive<UIManager>()?.Simulation;
-        throw Failure($"stuck: gun {id} could not be reached within {MaxWalkSeconds} s (screen {ScreenStateDump.CurrentScreen() ?? "none"}, "
+        throw Failure($"stuck: gun {id} could not be reached within {MaxWalkSeconds} s of game time (screen {ScreenStateDump.CurrentScreen() ?? "none"}, "
             + $"scene {game.Engine.Scenes.ActiveScene.Name}, pointer events {(Engine.UiEvents.EventSystem.Current is { Enabled: true } ? "on" : "off")}, "
             + $"home button {(sim?.HomeButton?.SceneObject.ActiveInHierarchy == true ? "shown" : "hidden")}, advert {(LocalAdNetwork.Current?.Showing is null ? "none" : "showing")})");
     }
