@@ -38,6 +38,13 @@ public class Gun12Load : Gen2ThreePlaceMagazine
         (ammo as Gun12Ammo)?.TurnOffSound();
     }
 
+    /// <summary>The cell reads as a cell on the readiness panel ("Cell 40/40", "Cell not in").</summary>
+    public override void Describe(GunReadiness readiness)
+    {
+        base.Describe(readiness);
+        readiness.Kind = StoreKind.Cell;
+    }
+
     protected override void HalfIn(Tween move)
     {
         if (trans is null) return;

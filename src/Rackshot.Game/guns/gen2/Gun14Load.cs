@@ -121,6 +121,13 @@ public class Gun14Load : Gen2Magazine, IUpdatable
         UpdateBullet(1, false);
     }
 
+    /// <summary>The tube reads as a tube on the readiness panel ("Tube 3/8").</summary>
+    public override void Describe(GunReadiness readiness)
+    {
+        base.Describe(readiness);
+        readiness.Kind = StoreKind.Tube;
+    }
+
     /// <summary>The gun is shown: the tube empty and locked, the shell at its rest, nothing on its way.</summary>
     public override void Reload()
     {

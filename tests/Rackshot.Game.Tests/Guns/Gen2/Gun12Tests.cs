@@ -52,7 +52,11 @@ public class Gun12Tests
             new("swipes the cell up once", g => g.Swipe(Cell, SwipeDir.Up), "0/40", ["g11_mag_in"], 0, Ready: "no magazine, safety on, chamber empty",
                 Check: g => g.AssertAt(Cell, "Body/Markers/MagHalf")),
             new("swipes it up again: seated and charged", g => g.Swipe(Cell, SwipeDir.Up), "40/40", ["g11_charge"], 0, Ready: "safety on, chamber empty",
-                Check: g => Assert.True(Fx(g, "CellFx").IsEmitting, "the seated cell does not glow")),
+                Check: g =>
+                {
+                    Assert.True(Fx(g, "CellFx").IsEmitting, "the seated cell does not glow");
+                    Assert.Equal("Cell 40/40", ReadinessWords.Store(g.Readiness));
+                }),
             new("swipes the switch right: it is already at safe", g => g.Swipe(Switch, SwipeDir.Right), "40/40", [], 0, Ready: "safety on, chamber empty"),
             new("swipes the switch left: armed", g => g.Swipe(Switch, SwipeDir.Left), "40/40", ["g11_arm"], 0, Ready: "chamber empty",
                 Check: g => g.AssertAt(Switch, "Body/Markers/SwitchFire")),

@@ -58,7 +58,11 @@ public class Gun14Tests
         r.AssertAt(Shell, "Body/Markers/ShellSource");
         r.Play([
             new("drags the shell into the loading window", g => DragShell(g, ToWindow(g)), "1/8", [In], 0, Ready: "safety on, chamber empty",
-                Check: g => g.AssertAt(Shell, "Body/Markers/ShellTarget")),
+                Check: g =>
+                {
+                    g.AssertAt(Shell, "Body/Markers/ShellTarget");
+                    Assert.Equal("Tube 1/8", ReadinessWords.Store(g.Readiness));
+                }),
             new("drags it in again, from the window", g => DragShell(g, new Vector2(0, 30)), "2/8", [In], 0),
             new("presses the magazine button: one more", g => g.Key(GunButton.Magazine), "3/8", [In], 0),
             new("swipes the lock down", g => g.Swipe("Body/Lock", SwipeDir.Down), "3/8", ["g13_lock"], 0, Ready: "chamber empty",
