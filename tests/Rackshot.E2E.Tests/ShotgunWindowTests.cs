@@ -11,7 +11,7 @@ namespace Rackshot.E2E.Tests;
 public class ShotgunWindowTests
 {
     /// <summary>From the loose shell's rest to the loading window, in canvas units (y up): the layout's shellSource to loadZone.</summary>
-    private const string ToWindow = "-21,210";
+    private const string ToWindow = "139,210";
 
     [WindowTheory]
     [InlineData(1)]
