@@ -6,11 +6,11 @@ namespace Rackshot.E2E.Tests;
 
 /// <summary>
 /// Every gun of the key guide (<c>content/data/KeyGuide.json</c>) played in a window from its keys
-/// alone: started with <c>--gun ID</c>, its steps pressed in order (held ones held), then the fire
-/// key (with its "cycle" steps between shots for a gun that must be readied again); the dump must
-/// show the count dropped by the shots and the gun's report (a <c>gNN_shot</c> sound) heard once per
-/// shot. Every gun is unlocked in the run's record. One short scripted run per gun, so a new gun's
-/// row is just its key-guide entry.
+/// alone: started with <c>--gun ID</c> on a record where every gun is unlocked, its steps pressed in
+/// order (held ones held), then the fire key, with what readies it again after each shot (a bolt
+/// worked, a pump) between the taps; the dump must show the count dropped by the shots and the gun's
+/// report (a <c>gNN_shot</c> sound) heard once per shot. One short scripted run per gun, so a new
+/// gun's row is just its key-guide entry.
 /// </summary>
 public class KeyGuideWindowTests
 {
@@ -59,15 +59,15 @@ public class KeyGuideWindowTests
         var loading = script.ToString();
         var fire = entry.GetProperty("fire");
         // An automatic gun fires its burst from one long hold; the others take one tap a shot, and
-        // a gun that does not ready itself is readied again between them (its "cycle" steps).
+        // a gun that does not ready itself is readied again between them (its "afterShot" steps).
         if (auto) script.Append($$"""{"t":{{at.ToString(CultureInfo.InvariantCulture)}},"key":"{{fire.GetProperty("key").GetString()}}","hold":0.35}""").Append('\n');
         else
         {
             for (var i = 0; i < Taps; i++, at += Gap)
             {
-                if (i > 0 && entry.TryGetProperty("cycle", out var cycle))
+                if (i > 0 && entry.TryGetProperty("afterShot", out var again))
                 {
-                    foreach (var step in cycle.EnumerateArray())
+                    foreach (var step in again.EnumerateArray())
                     {
                         script.Append(Press(at, step)).Append('\n');
                         at += Gap + (step.TryGetProperty("hold", out var h) ? h.GetDouble() : 0);

@@ -5,8 +5,8 @@ using Rackshot.Engine.Ui;
 /// <summary>
 /// The tutorial overlay: one still picture per gun over the simulation screen, faded in by
 /// <see cref="Open"/> and out by its close button. Opening again while it fades out kills the
-/// fade-out, so the overlay stays up; closing again while it fades out lets that fade run on (a close
-/// pressed faster than a slowed fade would otherwise keep it from ever ending). Main thread.
+/// fade-out, so the overlay stays up; closing again while it fades out lets that fade run on, so
+/// closes pressed faster than the fade (slow motion stretches it fourfold) still close it. Main thread.
 /// </summary>
 public class TutorialView : Component
 {
@@ -19,7 +19,9 @@ public class TutorialView : Component
     public FadeGroup? CG;
 
     private Tween fadeTween;
-    private bool hiding;
+
+    /// <summary>The fade-out is running.</summary>
+    private bool closing;
 
     protected override void Start() => CloseButton?.SetUpEvent(HideTutorialView);
 
@@ -27,7 +29,7 @@ public class TutorialView : Component
     public void Open(GunItemData gun)
     {
         SceneObject.SetActive(true);
-        hiding = false;
+        closing = false;
         fadeTween.Kill();
         fadeTween = CG is null ? default : CG.TweenAlpha(1f, FadeSeconds);
         var entry = DataManager.Instance?.TutorialData?.GetTutorialOfGunById(gun.Id);
@@ -37,18 +39,14 @@ public class TutorialView : Component
     /// <summary>Fades the overlay out from where its alpha stands and deactivates it at the end of the fade.</summary>
     public void HideTutorialView()
     {
-        if (hiding && fadeTween.IsActive()) return;
+        if (closing && fadeTween.IsActive()) return;
+        closing = true;
         fadeTween.Kill();
         if (CG is null)
         {
             SceneObject.SetActive(false);
             return;
         }
-        hiding = true;
-        fadeTween = CG.TweenAlpha(0f, FadeSeconds).OnComplete(() =>
-        {
-            hiding = false;
-            SceneObject.SetActive(false);
-        });
+        fadeTween = CG.TweenAlpha(0f, FadeSeconds).OnComplete(() => SceneObject.SetActive(false));
     }
 }

@@ -196,6 +196,10 @@ public class ReadinessPanelTests
         g.Host.StepSeconds(0.4);
         Assert.False(p.ShowsDryPull);
         Assert.Equal("!Empty chamber | !Magazine out | Hammer cocked | Fire: SEMI | !Won't fire", Row(p));
+        // The same words as before the alert, laid out again side by side, not piled on the first.
+        var words = new[] { p.chamber, p.store, p.hammer, p.mode, p.verdict }.Select(c => FocusNavigator.ScreenRect(c!.label!)).ToList();
+        for (var i = 1; i < words.Count; i++)
+            Assert.True(words[i].XMin >= words[i - 1].XMax, $"line {i}'s words start at {words[i].XMin}, inside line {i - 1}'s {words[i - 1]}");
     }
 
     [Fact]

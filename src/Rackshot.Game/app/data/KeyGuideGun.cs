@@ -16,9 +16,9 @@ public class KeyGuideGun
     [Required]
     public KeyGuideStep? fire;
 
+    /// <summary>What readies it again after each shot, in order (a bolt worked by hand, a pump); empty for a gun that fires again at once.</summary>
+    public List<KeyGuideStep> afterShot = new();
+
     /// <summary>True when holding the fire key shoots more than once.</summary>
     public bool auto;
-
-    /// <summary>What readies the gun again after each shot (a pump worked); empty for a gun that readies itself.</summary>
-    public List<KeyGuideStep> cycle = new();
 }

@@ -20,17 +20,19 @@ internal static class EjectedCase
     /// Takes a copy of <paramref name="round"/> from its pool (registered on first use) under the
     /// round's parent at <paramref name="from"/>, level, drawn just behind <paramref name="behind"/> (a
     /// sibling), living <see cref="Life"/> seconds from now, drawn as <paramref name="look"/> (the spent
-    /// case, at its own size) when one is given, else as the round. Not yet moving: <see cref="Launch"/> throws it.
+    /// case, at its own size) when one is given, else as the round (at the round's size). Not yet moving: <see cref="Launch"/> throws it.
     /// </summary>
     public static SceneObject? Spawn(Transform round, Transform from, Transform behind, Sprite? look = null)
     {
         var copy = round.SceneObject.Spawn(round.Parent, from.Position, true);
         if (copy is null) return null;
         var t = copy.Transform;
-        if (look is not null && copy.GetComponent<Image>() is { } image && !ReferenceEquals(image.Sprite, look))
+        // A pooled copy may still wear the look of the last case it was: each throw sets its own.
+        var want = look ?? round.SceneObject.GetComponent<Image>()?.Sprite;
+        if (want is not null && copy.GetComponent<Image>() is { } image && !ReferenceEquals(image.Sprite, want))
         {
-            image.Sprite = look;
-            if (t is RectTransform rt) rt.SizeDelta = look.Size;
+            image.Sprite = want;
+            if (t is RectTransform rt) rt.SizeDelta = look is not null ? look.Size : round is RectTransform r ? r.SizeDelta : rt.SizeDelta;
         }
         var at = behind.GetSiblingIndex();
         t.SetSiblingIndex(t.GetSiblingIndex() < at ? at - 1 : at);
@@ -43,11 +45,14 @@ internal static class EjectedCase
         return copy;
     }
 
-    /// <summary>Starts the copy's tumble and its flight through the path points over <paramref name="flight"/> seconds.</summary>
+    /// <summary>
+    /// Starts the copy's tumble and its flight through the path points over <paramref name="flight"/>
+    /// seconds; the flight ends when the copy goes back to the pool (<see cref="ThrownCase"/>).
+    /// </summary>
     public static void Launch(SceneObject copy, Transform p1, Transform p2, Transform p3, float flight)
     {
         copy.GetComponent<TweenAnimation>()?.Play();
-        copy.Transform.TweenPath([p1.Position, p2.Position, p3.Position], flight);
+        ThrownCase.On(copy).Fly(copy.Transform.TweenPath([p1.Position, p2.Position, p3.Position], flight));
     }
 
     /// <summary>Spawns and launches at once.</summary>

@@ -1,27 +1,28 @@
 using Norrik;
-using Rackshot.Engine.Core;
 using Rackshot.Engine.Tweening;
 using Rackshot.Engine.UiEvents;
 
 /// <summary>
-/// The automatic triggers of the second generation: with the selector (<see cref="glock"/>) at its
-/// automatic stop, a held pull keeps firing. The shot button (<see cref="EventShootByUI"/>) fires at
-/// once and again 0.1 s later, then every 0.05 s while it is held; a press on the trigger sprite
-/// itself fires every 0.05 s while the pointer stays down. <see cref="pointUp"/> is true while nothing
-/// holds the pull; letting go (the shot button's release or the pointer's), putting the gun away and
-/// disabling cancel the shot that is due, so a released or hidden gun fires no more. A left swipe on
-/// the trigger only swings it. A member may refuse a sprite pull silently (<see cref="SilentRefusal"/>).
-/// <para>Wired by the body (<see cref="Assign"/>). Pointer events come from the UI event system on the main thread.</para>
+/// The second-generation triggers that fire automatically while held, with the selector
+/// (<see cref="glock"/>) at a position that does (<see cref="Gen2Selector.Unlimited"/>). The shot button
+/// (<see cref="EventKey.EventUiBtnShot"/>) fires at once and, still held 0.1 s later, goes on every
+/// 0.05 s; pressing the trigger sprite fires at once and goes on every 0.05 s. Letting go (the button's
+/// <see cref="EventKey.EventUiBtnShot_Release"/>, the pointer's up) sets <see cref="pointUp"/> and
+/// cancels the shot that is due, so a tap fires exactly one shot; so do moving the selector off
+/// automatic (read when the shot is due), the gun no longer able to fire, putting the gun away and
+/// disabling. A left swipe on the trigger only swings it. A member may refuse a press on the trigger
+/// silently (<see cref="SilentRefusal"/>).
+/// <para>Wired by the body (<see cref="Assign"/>); a pull before that does nothing. Main thread only.</para>
 /// </summary>
 public abstract class Gen2AutoTrigger : Gen2Trigger, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>Seconds from the shot button's first shot to its second.</summary>
-    public const float FirstRepeat = 0.1f;
+    public const float FirstInterval = 0.1f;
 
-    /// <summary>Seconds between later automatic shots.</summary>
-    public const float Repeat = 0.05f;
+    /// <summary>Seconds between the later shots of a held pull.</summary>
+    public const float Interval = 0.05f;
 
-    /// <summary>True while nothing holds the pull.</summary>
+    /// <summary>The finger is up: no pull is held.</summary>
     [NonSerialized]
     public bool pointUp = true;
 
@@ -33,14 +34,8 @@ public abstract class Gen2AutoTrigger : Gen2Trigger, IPointerDownHandler, IPoint
     [NonSerialized]
     public Gen2Magazine? gload;
 
-    private Action? repeat;
-    private Action? firstRepeat;
-    private Action? playNoShot;
-
-    /// <summary>True when a pull that cannot fire from the sprite or the held chain makes no click.</summary>
-    protected virtual bool SilentRefusal => false;
-
-    private bool Automatic => glock is { Unlimited: true };
+    private Action? shootAgain;
+    private Action? firstAgain;
 
     /// <summary>Wiring by the body, once.</summary>
     public void Assign(PGunAnimation gun, Gen2Selector? glock, Gen2Magazine? gload)
@@ -50,64 +45,68 @@ public abstract class Gen2AutoTrigger : Gen2Trigger, IPointerDownHandler, IPoint
         this.gload = gload;
     }
 
-    /// <summary>A left swipe swings the trigger without firing; a tap is taken by the pointer press.</summary>
+    /// <summary>
+    /// True when a press on the trigger itself (or a held pull going on) that cannot fire makes no
+    /// click; the shot button's refusal still clicks.
+    /// </summary>
+    protected virtual bool SilentRefusal => false;
+
+    /// <summary>The selector is at a position that fires while held.</summary>
+    public bool Automatic => glock is { Unlimited: true };
+
+    /// <summary>A left swipe swings the trigger and fires nothing (the press on it already fired).</summary>
     public override void Onselected(SwipeInfo info)
     {
         if (info.SwipeDir == SwipeDir.Left) AnimationTrigger();
     }
 
-    /// <summary>The shot button pressed: a shot now and, on automatic with rounds left, another 0.1 s later.</summary>
+    /// <summary>
+    /// One shot of the pull (the trigger pressed, or a held pull going on): fires or refuses as every
+    /// trigger does; after a shot the next is due <see cref="Interval"/> s later.
+    /// </summary>
+    public override void EventShoot()
+    {
+        if (gun is not { } body) return;
+        if (!body.Shotable())
+        {
+            if (SilentRefusal) RefuseSilently();
+            else RefuseShot();
+            return;
+        }
+
+        FireShot(body);
+        Due(Interval, shootAgain ??= () => GoOn(checkMagazine: false));
+    }
+
+    /// <summary>The shot button pressed: a shot at once, the next <see cref="FirstInterval"/> s later while it is held.</summary>
     public void EventShootByUI()
     {
         if (gun is not { } body) return;
-        if (body.Shotable())
+        if (!body.Shotable())
         {
-            pointUp = false;
-            body.Shot();
-            sound?.PlaySound();
-            nextShot.Kill();
-            nextShot = Tween.DelayedCall(FirstRepeat, firstRepeat ??= FirstRepeatShot);
+            RefuseShot();
+            return;
         }
-        else
-        {
-            ReloadAdvert.Then(playNoShot ??= PlayNoShot);
-        }
-        AnimationTrigger();
+
+        pointUp = false;
+        FireShot(body);
+        Due(FirstInterval, firstAgain ??= () => GoOn(checkMagazine: true));
     }
 
-    /// <summary>The pull is let go: no further shot.</summary>
+    /// <summary>The finger came up: no more shots.</summary>
     public void PointUp()
     {
         pointUp = true;
         nextShot.Kill();
     }
 
-    public virtual void OnPointerDown(PointerEventData eventData)
+    public void OnPointerDown(PointerEventData eventData)
     {
         pointUp = false;
         EventShoot();
     }
 
-    public virtual void OnPointerUp(PointerEventData eventData) => PointUp();
-
-    /// <summary>A shot of the held chain: the next one is due 0.05 s later while the pull is held on automatic.</summary>
-    protected override void FireShot(PGunAnimation body)
-    {
-        base.FireShot(body);
-        nextShot.Kill();
-        nextShot = Tween.DelayedCall(Repeat, repeat ??= RepeatShot);
-    }
-
-    protected override void RefuseShot()
-    {
-        if (!SilentRefusal)
-        {
-            base.RefuseShot();
-            return;
-        }
-        ReloadAdvert.AskIfDue();
-        AnimationTrigger();
-    }
+    public void OnPointerUp(PointerEventData eventData) => PointUp();
 
     protected override (int Key, Action Handler)[] PullKeys() =>
         [(EventKey.EventUiBtnShot, EventShootByUI), (EventKey.EventUiBtnShot_Release, PointUp)];
@@ -118,14 +117,27 @@ public abstract class Gen2AutoTrigger : Gen2Trigger, IPointerDownHandler, IPoint
         base.OnEnable();
     }
 
-    // The shot button's second shot: on automatic, while the magazine still feeds (a release has cancelled it already).
-    private void FirstRepeatShot()
+    // A silent refusal still asks for the "reload" advert once the gun has been shown empty, and swings the trigger.
+    private void RefuseSilently()
     {
-        if (Automatic && gload is { Locked: false }) EventShoot();
+        ReloadAdvert.AskIfDue();
+        AnimationTrigger();
     }
 
-    private void RepeatShot()
+    private void Due(float seconds, Action next)
     {
-        if (!pointUp && Automatic) EventShoot();
+        nextShot.Kill();
+        nextShot = Tween.DelayedCall(seconds, next);
+    }
+
+    /// <summary>
+    /// A held pull goes on, read when the shot is due: still held and on automatic, and for the shot
+    /// button's first follow-up the magazine still able to feed.
+    /// </summary>
+    private void GoOn(bool checkMagazine)
+    {
+        if (pointUp || !Automatic) return;
+        if (checkMagazine && gload is not null && !gload.Shootable()) return;
+        EventShoot();
     }
 }

@@ -3,29 +3,31 @@ using Rackshot.Engine.Core;
 using Rackshot.Engine.Tweening;
 
 /// <summary>
-/// The fire selectors of the second generation: a lever with three stops, safe at
-/// <see cref="angleStart"/>, then <see cref="angleMid"/> and <see cref="angleEnd"/>. <see cref="status"/>
-/// is 0 at the start, 1 at the middle coming from the start, 2 at the end, 3 at the middle coming
-/// from the end. A down swipe moves it one stop away from safe, an up swipe one stop back; the
-/// simulation screen's lock button (<see cref="EventKey.M_Animation"/>) goes safe → middle → end →
-/// middle → safe. Each showing puts it on safe. A member says which stop fires automatically
-/// (<see cref="Unlimited"/>); the body reads <see cref="status"/>, the trigger <see cref="Unlimited"/>.
-/// Main thread only.
+/// The four-state fire selectors of the second generation: a lever turning between three stops,
+/// <see cref="angleStart"/> (safe), <see cref="angleMid"/> and <see cref="angleEnd"/>.
+/// <see cref="status"/> is 0 at the start, 1 at the middle coming from the start, 2 at the end and 3
+/// at the middle coming from the end. A down swipe turns it one stop towards the end, an up swipe one
+/// stop back towards safe; the simulation screen's lock button (<see cref="EventKey.M_Animation"/>)
+/// goes safe → middle → end → middle → safe. A member says which positions fire automatically
+/// (<see cref="Unlimited"/>). Each showing puts it on safe. Main thread only.
 /// </summary>
 public abstract class Gen2Selector : LockBase, IPartReadiness
 {
+    /// <summary>Position: 0 start (safe), 1 middle from the start, 2 end, 3 middle from the end.</summary>
     [NonSerialized]
     public int status;
 
-    /// <summary>Local z angles of the three stops, degrees.</summary>
+    /// <summary>Local z angle of the safe stop, degrees.</summary>
     public float angleStart;
 
+    /// <summary>Local z angle of the middle stop, degrees.</summary>
     public float angleMid;
 
+    /// <summary>Local z angle of the end stop, degrees.</summary>
     public float angleEnd;
 
     /// <summary>Seconds of one move.</summary>
-    public float duration = 0.15f;
+    public float duration = 0.2f;
 
     /// <summary>The selector sprite.</summary>
     [Required]
@@ -36,18 +38,19 @@ public abstract class Gen2Selector : LockBase, IPartReadiness
 
     private GunKeys? keys;
 
-    /// <summary>True at the stop that fires while the pull is held.</summary>
+    /// <summary>True at a position that fires while the pull is held.</summary>
     public abstract bool Unlimited { get; }
 
-    /// <summary>True off safe.</summary>
+    /// <summary>Off safe: a pull may fire.</summary>
     public bool Shotable() => status != 0;
 
-    /// <summary>On safe at once, a move still running from the last showing stopped.</summary>
+    /// <summary>The gun is shown: on safe at once, a move still running stopped.</summary>
     public void Reload()
     {
         tweener_1.Kill();
         if (rect is not null) Markers.SetAngle(rect, angleStart);
-        SetStatus(0);
+        status = 0;
+        locked = true;
     }
 
     public override void Onselected(SwipeInfo info)
@@ -64,7 +67,7 @@ public abstract class Gen2Selector : LockBase, IPartReadiness
         }
     }
 
-    /// <summary>The lock button: the next stop of safe → middle → end → middle → safe.</summary>
+    /// <summary>The lock button: safe → middle → end → middle → safe.</summary>
     public void AnimationContainer()
     {
         if (status == 0) Anim01();
@@ -73,13 +76,17 @@ public abstract class Gen2Selector : LockBase, IPartReadiness
         else Anim04();
     }
 
-    public void Anim01() => MoveTo(angleStart, angleMid, 1);
+    /// <summary>Safe to the middle.</summary>
+    public void Anim01() => Move(angleStart, angleMid, 1);
 
-    public void Anim02() => MoveTo(angleMid, angleEnd, 2);
+    /// <summary>The middle to the end.</summary>
+    public void Anim02() => Move(angleMid, angleEnd, 2);
 
-    public void Anim03() => MoveTo(angleEnd, angleMid, 3);
+    /// <summary>The end back to the middle.</summary>
+    public void Anim03() => Move(angleEnd, angleMid, 3);
 
-    public void Anim04() => MoveTo(angleMid, angleStart, 0);
+    /// <summary>The middle back to safe.</summary>
+    public void Anim04() => Move(angleMid, angleStart, 0);
 
     public void Describe(GunReadiness readiness) =>
         readiness.Mode = status == 0 ? FireMode.Safe : Unlimited ? FireMode.Auto : FireMode.Semi;
@@ -92,7 +99,7 @@ public abstract class Gen2Selector : LockBase, IPartReadiness
 
     protected override void OnDisable() => keys?.Stop();
 
-    private void MoveTo(float from, float to, int next)
+    private void Move(float from, float to, int next)
     {
         tweener_1.Kill(complete: true);
         if (rect is not null)
@@ -100,14 +107,8 @@ public abstract class Gen2Selector : LockBase, IPartReadiness
             Markers.SetAngle(rect, from);
             tweener_1 = Markers.Turn(rect, to, duration);
         }
-        SetStatus(next);
-        sound?.PlaySound();
-    }
-
-    // The lock's own flag follows the selector: it stops the gun only on safe.
-    private void SetStatus(int next)
-    {
         status = next;
         locked = next == 0;
+        sound?.PlaySound();
     }
 }

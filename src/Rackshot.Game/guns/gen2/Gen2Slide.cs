@@ -2,6 +2,8 @@ using System.Numerics;
 using Norrik;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Tweening;
+using Rackshot.Engine.Ui;
+using Rackshot.Engine.Assets;
 
 /// <summary>
 /// The slide family of the second-generation guns (slides and bolts). Pulling it back far enough
@@ -46,14 +48,21 @@ public abstract class Gen2Slide : Gen2Ejector, IPartReadiness, ILateUpdatable
 
     private GunKeys? keys;
     private bool roundOut;
+
     private Action? forceShell;
     private Action? home;
 
     /// <summary>Where along the pull the next round rises and the chambered one is thrown.</summary>
     public virtual DragPoints Points => DragPoints.Long;
 
+    /// <summary>The slide has been worked since the gun was shown (a bolt: since its last shot); the body fires only then.</summary>
+    public virtual bool Worked => shotable;
+
     /// <summary>A live round sits in the chamber: the slide was worked and the magazine feeds.</summary>
-    public bool Chambered => shotable && gload is not null && gload.Feeds;
+    public bool Chambered => Worked && gload is not null && gload.Feeds;
+
+    /// <summary>The finger takes the slide: a move still running (a shot's cycle) ends where it was going first.</summary>
+    public virtual void TakeHold() => tweener_1.Kill(complete: true);
 
     /// <summary>The next cartridge rises to the chamber.</summary>
     public virtual void MoveBullet()
@@ -99,7 +108,11 @@ public abstract class Gen2Slide : Gen2Ejector, IPartReadiness, ILateUpdatable
     protected virtual void Released() => shotable = true;
 
     /// <summary>The shot cycle: the slide goes back and home, and the spent case flies out.</summary>
-    public override void Shoot() => Play(duration);
+    public override void Shoot()
+    {
+        Fired();
+        Play(duration);
+    }
 
     /// <summary>Plays the shot cycle (for a control of the template).</summary>
     public virtual void AnimationContainer() => Play(duration);
@@ -151,11 +164,17 @@ public abstract class Gen2Slide : Gen2Ejector, IPartReadiness, ILateUpdatable
         shell?.SceneObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The gun is shown: not worked, no round showing, the slide at rest (a move still running from the
+    /// last showing stopped), listening to the reload button.
+    /// </summary>
     protected override void OnEnable()
     {
         shotable = false;
         roundOut = false;
         shell?.SceneObject.SetActive(false);
+        tweener_1.Kill();
+        if (ammo is not null && source is not null) Markers.Place(ammo, source);
         (keys ??= new GunKeys((EventKey.R_Animation, SourceAnim), (EventKey.Release_Animation, EndAnim))).Listen();
     }
 
@@ -167,7 +186,7 @@ public abstract class Gen2Slide : Gen2Ejector, IPartReadiness, ILateUpdatable
     }
 
     /// <summary>The slide is home: the chambered round sits level and still at the chamber's height.</summary>
-    private void SeatRound()
+    protected void SeatRound()
     {
         roundOut = false;
         if (shell is null || shellPos1 is null) return;

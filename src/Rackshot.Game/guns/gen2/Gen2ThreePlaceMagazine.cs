@@ -4,7 +4,8 @@ using Rackshot.Engine.Tweening;
 /// <summary>
 /// The three-place magazines of the second generation: out (<see cref="Gen2Magazine.status"/> 0), half
 /// in (1) and seated (2); the rounds count only once it is seated. An up swipe moves it one step in, a
-/// down swipe takes it out from wherever it is, and the simulation screen's magazine button cycles it
+/// down swipe takes it out from wherever it is, and the simulation screen's magazine button and the
+/// gun's own, where it has one, cycle it
 /// out → half in → seated → out. A member adds what its gun does on the way (a wiggle half in, an
 /// effect of the cell) and whether pulling an absent magazine still takes the slide's readiness.
 /// Main thread only.
@@ -43,6 +44,9 @@ public abstract class Gen2ThreePlaceMagazine : Gen2Magazine
         Locked = true;
         NextPlace();
     }
+
+    /// <summary>The gun's own magazine button: the next step of the cycle.</summary>
+    public override void ReloadClick() => NextPlace();
 
     /// <summary>Half in: the magazine goes under the well, still empty.</summary>
     public void Anim01()

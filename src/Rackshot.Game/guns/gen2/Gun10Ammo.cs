@@ -33,7 +33,12 @@ public class Gun10Ammo : Gen2Slide
 
     private Action? eject;
 
-    public override void Shoot() => AmimFull();
+    /// <summary>A shot: the chamber holds a spent case, which the cycle throws out.</summary>
+    public override void Shoot()
+    {
+        Fired();
+        AmimFull();
+    }
 
     /// <summary>The shot cycle (also for a control of the template).</summary>
     public override void AnimationContainer() => AmimFull();

@@ -1,8 +1,7 @@
 /// <summary>
-/// Gun10's magazine, two places (out beside the gun, seated behind the grip): the family's two-place
-/// magazine as it stands. It has no button of its own, and its reset leaves the lock of an emptied
-/// store as it was (the next seating unlocks it). Main thread only.
+/// Gun10's magazine, two places (out beside the gun, seated behind the grip): the family's in-and-out
+/// magazine as it stands, with no button of its own. Main thread only.
 /// </summary>
-public class Gun10Load : Gen2TwoPlaceMagazine
+public class Gun10Load : Gen2InOutMagazine
 {
 }

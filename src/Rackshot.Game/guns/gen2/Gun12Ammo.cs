@@ -23,9 +23,10 @@ public class Gun12Ammo : Gen2Slide
 
     public override DragPoints Points => DragPoints.Short;
 
-    /// <summary>The shot cycle, throwing nothing out, and the gun hums on.</summary>
+    /// <summary>The shot cycle, throwing nothing out (the spent capsule leaves on the next pull of the slide), and the gun hums on.</summary>
     public override void Shoot()
     {
+        Fired();
         Play(duration, eject: false);
         TurnOnSound();
     }

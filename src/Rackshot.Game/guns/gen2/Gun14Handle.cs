@@ -155,6 +155,7 @@ public class Gun14Handle : Gen2Ejector, IPartReadiness, ILateUpdatable
     public override void Shoot()
     {
         shootable = false;
+        Fired();
         TurnOffSound();
     }
 

@@ -104,6 +104,9 @@ public class Gun14Load : Gen2Magazine, IUpdatable
         Anim01();
     }
 
+    /// <summary>A button of the gun's own, where a template gives one: as the magazine button.</summary>
+    public override void ReloadClick() => AnimationContainer();
+
     /// <summary>A shell from its rest into the tube.</summary>
     public void Anim01()
     {
