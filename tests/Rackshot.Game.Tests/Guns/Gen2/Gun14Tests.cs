@@ -230,6 +230,26 @@ public class Gun14Tests
     }
 
     [Fact]
+    public void PumpThrowsTheShellItClearsAndAfterAShotTheSpentHull()
+    {
+        using var r = Rig();
+        var round = r.Part<Gun14Handle>(Pump).shell!;
+        r.Key(GunButton.Magazine);
+        r.Wait(0.5);
+        r.Key(GunButton.Magazine);
+        r.Wait(0.5);
+        r.Swipe("Body/Lock", SwipeDir.Down);
+        Pump2(r);
+        Assert.Equal(["art/guns/gun13/chamber.svg"], Gun06Tests.Thrown(r, round));
+        r.Wait(2.2);
+
+        r.Key(GunButton.Shot);
+        r.Wait(0.6);
+        Pump2(r);
+        Assert.Equal(["art/guns/gun13/shell.svg"], Gun06Tests.Thrown(r, round));
+    }
+
+    [Fact]
     public void PumpSpinsTheRotorFasterPushedThanPulled()
     {
         using var r = Rig();
