@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Rackshot.Content.Documents;
+using Rackshot.Engine.Core;
 using Rackshot.Engine.Hosting;
 using Rackshot.Engine.InputSystem;
 

@@ -29,6 +29,9 @@ internal sealed class Envelope
     /// <summary>Seconds between windows.</summary>
     public double Hop { get; }
 
+    /// <summary>The RMS of each window, in order.</summary>
+    public IReadOnlyList<double> Values => values;
+
     /// <summary>The loudest window's RMS (0–1).</summary>
     public double Loudest { get; }
 

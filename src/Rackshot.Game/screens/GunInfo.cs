@@ -24,6 +24,8 @@ public class GunInfo : Component
     /// <summary>Dim icons in the same places as <see cref="bullets"/>; icon i is shown while the current count ≤ i &lt; the total.</summary>
     public SceneObject?[] bulletsSpent = [];
 
+    private float fullSize;
+
     /// <summary>
     /// The transform that mirrors the gun. Its x scale is exactly -1 while the gun is drawn mirrored
     /// and exactly 1 otherwise; the zoom never touches it (it scales the transform above).
@@ -72,8 +74,7 @@ public class GunInfo : Component
         // An event without counts reads as an empty gun of unknown size.
         CurBullet = e.bulletInfo?.CurBullet ?? 0;
         TotalBullet = e.bulletInfo?.TotalBullet ?? 0;
-        if (txtBullet is not null)
-            txtBullet.Text = CurBullet.ToString(CultureInfo.InvariantCulture) + "/" + TotalBullet.ToString(CultureInfo.InvariantCulture);
+        ShowCount(CurBullet.ToString(CultureInfo.InvariantCulture) + "/" + TotalBullet.ToString(CultureInfo.InvariantCulture));
         ShowIcons(CurBullet, TotalBullet);
         if (CurBullet <= 0 && AdsManager.instance is { } ads) ads.countReload = 1;
     }
@@ -82,8 +83,23 @@ public class GunInfo : Component
     {
         CurBullet = 0;
         TotalBullet = 0;
-        if (txtBullet is not null) txtBullet.Text = "0/0";
+        ShowCount("0/0");
         ShowIcons(0, 0);
+    }
+
+    /// <summary>
+    /// Shows the count at the label's own size, or smaller when it would run past the label into the
+    /// icons (a 200-round belt's "200/200").
+    /// </summary>
+    private void ShowCount(string text)
+    {
+        if (txtBullet is null) return;
+        if (fullSize <= 0) fullSize = txtBullet.FontSize;
+        txtBullet.Text = text;
+        txtBullet.FontSize = fullSize;
+        var room = txtBullet.RectTransform?.Rect.Width ?? 0;
+        var wide = txtBullet.GetPreferredSize().X;
+        if (room > 0 && wide > room) txtBullet.FontSize = fullSize * room / wide;
     }
 
     private void ShowIcons(int count, int total)

@@ -329,6 +329,24 @@ public class SimulationTests
     }
 
     [Fact]
+    public void HudCountTooWideForItsLabelIsDrawnSmallerAndAShortOneAtFullSize()
+    {
+        using var w = OnGun();
+        var label = w.Hud.txtBullet!;
+        var full = label.FontSize;
+        // Room for "7/7" but not for "200/200".
+        label.RectTransform!.SizeDelta = new Vector2(100, 60);
+        void Show(int current, int total) => EventDispatcher.Instance!.Dispatch(new EventKey.EventBullet { bulletInfo = new BulletInfo(current, total) });
+
+        Show(200, 200);
+        Assert.True(label.FontSize < full, $"\"200/200\" kept its size {label.FontSize}");
+        Assert.True(label.GetPreferredSize().X <= label.RectTransform!.Rect.Width + 0.5f, "\"200/200\" still runs past its label");
+
+        Show(7, 7);
+        Assert.Equal(full, label.FontSize);
+    }
+
+    [Fact]
     public void HiddenHudStillHearsBulletEvents()
     {
         using var w = new ScreensWorld();

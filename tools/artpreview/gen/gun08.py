@@ -240,10 +240,12 @@ def _markers(gun):
 
 
 def tutorial(gun):
+    # The cover is shut when the gun is shown and must be shut to fire, so its step comes last.
     G.tutorial(gun, [
-        dict(mark="tap", points=[(740, 640)], badge=(860, 640), key="M", caption=["Tap the belt box", "to load the belt"]),
-        dict(mark="arrow", points=[(900, 262), (730, 262)], badge=(950, 262), key="R", caption=["Drag the handle back", "to cock it"]),
-        dict(mark="arrow", points=[(560, 110), (660, 60), (780, 110)], badge=(520, 96), key="L", caption=["Swipe the feed cover", "down opens, up shuts"]),
-        dict(mark="tap", points=[(520, 340)], badge=(470, 500), key="Space hold", caption=["Hold the trigger", "for a burst"]),
-        dict(mark="arrow", points=[(900, 420), (900, 600)], badge=(900, 380), key="M", caption=["Tap the empty box", "to drop it"]),
-    ], mag_marker="magOut", scale=0.64, origin=(6, 130), riders=["boxBack"] + [f"belt{i:02d}" for i in range(BELT_N)])
+        dict(mark="tap", points=[(740, 640)], badge=(860, 640), key="M", caption=["Tap the belt box", "to seat the belt"]),
+        dict(mark="arrow", points=[(900, 262), (730, 262)], badge=(950, 262), key="R", caption=["Drag the handle back", "and let it go"]),
+        dict(mark="tap", points=[(516, 342)], badge=(470, 480), key="Space hold", caption=["Hold the trigger", "for a burst"]),
+        dict(mark="arrow", points=[(930, 430), (930, 600)], badge=(930, 390), key="M", caption=["Empty belt drops out:", "tap the box again"]),
+        dict(mark="arrow", points=[(650, 60), (650, 160)], badge=(590, 70), key="L", caption=["Swipe the cover down", "to open, up to shut"]),
+    ], mag_marker="magOut", scale=0.69, origin=(12, 215), captions=(1000, 570),
+        riders=["boxBack"] + [f"belt{i:02d}" for i in range(BELT_N)])

@@ -265,6 +265,6 @@ def tutorial(gun):
         dict(mark="tap", points=[(710, 660)], badge=(860, 660), key="M", caption=["Tap the tray", "to load the belt"]),
         dict(mark="arrow", points=[(560, 110), (470, 80), (400, 120)], badge=(610, 100), key="R", caption=["Pull the lever back", "then let it forward"]),
         dict(mark="arrow", points=[(180, 120), (230, 100), (260, 140)], badge=(140, 110), key="L", caption=["Swipe the safety", "right to fire"]),
-        dict(mark="tap", points=[(110, 238)], badge=(40, 300), key="Space hold", caption=["Hold the thumb trigger", "for a burst"]),
-        dict(mark="arrow", points=[(900, 420), (900, 600)], badge=(900, 380), key="M", caption=["Tap the empty tray", "to drop it"]),
-    ], mag_marker="magOut", scale=0.64, origin=(14, 140), riders=["trayBack"] + [f"belt{i:02d}" for i in range(BELT_N)])
+        dict(mark="tap", points=[(110, 238)], badge=(40, 300), key="Space hold", caption=["Hold the trigger", "for a burst"]),
+        dict(mark="arrow", points=[(900, 420), (900, 600)], badge=(900, 380), key="M", caption=["Empty belt drops out:", "tap the tray again"]),
+    ], mag_marker="magOut", scale=0.69, origin=(10, 200), captions=(1000, 570), riders=["trayBack"] + [f"belt{i:02d}" for i in range(BELT_N)])

@@ -63,6 +63,34 @@ def rotor():
     return "".join(out)
 
 
+def rotor_blur():
+    """The rotor at speed, laid over it while the motor runs (and spun): the spokes smeared into a
+    grey disc with fading trails, the marked spoke's amber trail, the hub sharp in the middle."""
+    cx, cy = ROTOR_C
+    r0, r1 = 16, ROTOR_R - 9
+    out = [K.path(K.circle_path(cx, cy, r1), fill="#8a929a", extra='opacity="0.62"')]
+
+    def trail(a0, sweep, r, width, color, op):
+        # a fading arc behind a spoke turning counter-clockwise (the rotor's +z): pieces fainter the further behind
+        n = 8
+        d = ""
+        for k in range(n):
+            t0 = math.radians(a0 + sweep * k / n)
+            t1 = math.radians(a0 + sweep * (k + 1) / n)
+            d = (f'<path d="M{f(cx + r * math.cos(t0))},{f(cy + r * math.sin(t0))} A{f(r)},{f(r)} 0 0 1 '
+                 f'{f(cx + r * math.cos(t1))},{f(cy + r * math.sin(t1))}" fill="none" stroke="{color}" stroke-width="{f(width)}" '
+                 f'stroke-linecap="round" opacity="{f(op * (1 - k / n))}"/>')
+            out.append(d)
+
+    for i in range(6):
+        for r in (24, 33, 42):
+            trail(-90 + 60 * i, 48, r, 7, "#c2c8ce", 0.5)
+    trail(-90, 80, 36, 5, AMBER, 0.9)
+    out.append(K.circle(cx, cy, 18, fill=AMBER, stroke=O, sw=2.5))
+    out.append(K.circle(cx, cy, 8, fill="#2a2e33", stroke=O, sw=1.5))
+    return "".join(out)
+
+
 def _cluster(turn):
     """The six barrels and their clamps seen from the side, the cluster turned `turn` degrees
     about its axis: barrels behind the axis first, darker."""
@@ -209,6 +237,9 @@ def slider():
 
 def build():
     gun = G.NotedGun(14, "gun14", "Rotary Minigun 7.62", (1400, 650), D)
+    # The carrying handle makes it the tallest gun: drawn high in the rectangle, it sits 30 lower, so
+    # it is centred and clear of the bars at the top of the screen.
+    gun.offset_y = 30
     gun.parts = [
         Part("rotor", rotor(), note="G15Lock.rect: the drive rotor, face-on behind the motor housing's window; spins about its centre (+255 per Animation)"),
         Part("trigger", trigger(), pivot=TRIGGER_PIN, note="G15Trigger.rect: turns about its pin to -45 when pulled; behind the grip"),
@@ -218,11 +249,12 @@ def build():
         Part("armingHandle", arming_handle(), note="G15Ammo.rectAmmo: arming handle forward; slides straight back (-x) to handleBack"),
         Part("slider", slider(), note="G15Lock1.rectAmmo: arming slide switch at its rear end (xEnd, locked); slides forward to sliderOn"),
     ]
-    gun.extra_sprites = [("barrelsTurn1", barrels_turned(1)), ("barrelsTurn2", barrels_turned(2)), ("barrelGlow", barrel_glow())]
+    gun.extra_sprites = [("barrelsTurn1", barrels_turned(1)), ("barrelsTurn2", barrels_turned(2)), ("barrelGlow", barrel_glow()), ("rotorBlur", rotor_blur())]
     gun.sprite_notes = {
         "barrelsTurn1": "the barrel cluster turned 20 degrees about its axis (same size and place as the barrels part): with barrelsTurn2, frames of the spin",
         "barrelsTurn2": "the cluster turned 40 degrees (the next frame is the barrels part again: six barrels repeat every 60)",
         "barrelGlow": "Light.imgLight: heat glow over the muzzles, flashed on each shot; at its drawn place",
+        "rotorBlur": "the rotor at speed: laid over the rotor and spun while the motor runs (one of the effects the motor switches on); centred on rotorCentre",
     }
     live, spent = G.round_and_case(D, 590, 310, ROUND, BRASS, COPPER)
     G.thrown_sprites(gun, spent, live, "Bullet.template: a spent case thrown out under the feeder")
@@ -254,7 +286,7 @@ def tutorial(gun):
     G.tutorial(gun, [
         dict(mark="tap", points=[(690, 620)], badge=(850, 640), key="M", caption=["Tap the ammo box", "to dock it"]),
         dict(mark="arrow", points=[(660, 140), (500, 140)], badge=(710, 140), key="R", caption=["Drag the handle back", "to start the motor"]),
-        dict(mark="arrow", points=[(430, 288), (520, 288)], badge=(390, 288), key="L", caption=["Slide the switch", "forward to arm"]),
-        dict(mark="tap", points=[(564, 340)], badge=(600, 420), key="Space hold", caption=["Hold the trigger", "to spin and fire"]),
-        dict(mark="arrow", points=[(880, 420), (880, 600)], badge=(880, 380), key="M", caption=["Tap the empty box", "to drop it"]),
-    ], mag_marker="magOut", scale=0.64, origin=(10, 150))
+        dict(mark="tap", points=[(460, 288)], badge=(390, 288), key="L", caption=["Tap the switch", "to slide it forward"]),
+        dict(mark="tap", points=[(564, 340)], badge=(600, 420), key="Space hold", caption=["Hold the trigger", "for a burst"]),
+        dict(mark="arrow", points=[(880, 420), (880, 600)], badge=(880, 380), key="M", caption=["Tap the empty box", "to take it out"]),
+    ], mag_marker="magOut", scale=0.82, origin=(-100, 125), captions=(1000, 570))

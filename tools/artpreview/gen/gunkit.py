@@ -50,12 +50,15 @@ class Gun:
     angles: dict = field(default_factory=dict)
     paths: dict = field(default_factory=dict)
     gestures: list = field(default_factory=list)
+    # How far down (master units) the gun sits in its rectangle beyond where it is drawn: a tall gun
+    # drawn near the top is moved down so that it sits in the middle of the screen, clear of the bars.
+    offset_y: float = 0
 
     # -- coordinates -----------------------------------------------------------------------
     def local(self, p):
         """Master point (y down, origin top-left) to gun-local (origin centre, y up)."""
         w, h = self.size
-        return [round(p[0] - w / 2, 2), round(h / 2 - p[1], 2)]
+        return [round(p[0] - w / 2, 2), round(h / 2 - p[1] - self.offset_y, 2)]
 
     def part(self, name) -> Part:
         return next(p for p in self.parts if p.name == name)
@@ -118,7 +121,10 @@ class Gun:
 
     def write_whole(self):
         w, h = self.size
-        K.write(os.path.join(self.out_dir, "gun.svg"), K.document(w, h, self.whole_body(), self.defs))
+        body = self.whole_body()
+        if self.offset_y:
+            body = f'<g transform="translate(0,{K.f(self.offset_y)})">{body}</g>'
+        K.write(os.path.join(self.out_dir, "gun.svg"), K.document(w, h, body, self.defs))
 
     def gun_bounds(self):
         xs0 = min(p.box[0] for p in self.parts)
@@ -425,11 +431,12 @@ def _keycap(x, y, text, size=26):
     return svg, w
 
 
-def write_tutorial(gun, steps, mag_marker="magHalf", scale=0.86, origin=(120, 126)):
+def write_tutorial(gun, steps, mag_marker="magHalf", scale=0.86, origin=(120, 126), captions=(930, 640)):
     """steps: dicts with 'mark' ('arrow' points | 'tap' point), 'badge' (master point) and
     'caption' (one or two short lines), in the order a new player needs them; an optional 'key'
     is the keyboard key that does the same ("M", "R hold", "Space"), drawn as a keycap chip beside
-    the caption and recorded in layout.json as "tutorialKeys" (null for a step without a key)."""
+    the caption and recorded in layout.json as "tutorialKeys" (null for a step without a key).
+    captions: the caption list's left edge and width (a long gun takes a narrower list to be drawn larger)."""
     bg = gun.defs.linear("tutbg", [(0, "#2b3138"), (1, "#15191d")])
     panel = gun.defs.linear("tutpanel", [(0, "#1f242a"), (1, "#13161a")])
     mx, my = gun.markers[mag_marker][0]
@@ -447,7 +454,8 @@ def write_tutorial(gun, steps, mag_marker="magHalf", scale=0.86, origin=(120, 12
              + gun.whole_body({"magazine": f"translate({K.f(mx - sx)},{K.f(my - sy)})"})
              + marks + badges + "</g>")
     # caption list
-    px, py, pw = 930, 70, 640
+    px, pw = captions
+    py = 70
     row = (TUT_H - 2 * py) / max(len(steps), 5)
     body += K.path(K.rrect(px, py - 20, pw, TUT_H - 2 * py + 40, 26), fill=panel, stroke=K.OUTLINE, sw=4)
     for i, st in enumerate(steps, 1):

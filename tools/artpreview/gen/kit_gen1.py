@@ -138,9 +138,9 @@ class _TutorialView:
         return body_without(self._gun, self._skip, ov)
 
 
-def tutorial(gun, steps, mag_marker="magOut", scale=0.6, origin=(40, 200), riders=(), skip=()):
+def tutorial(gun, steps, mag_marker="magOut", scale=0.6, origin=(40, 200), riders=(), skip=(), captions=(930, 640)):
     """The shared tutorial picture for a rifle-sized gun: scaled to fit left of the captions."""
-    write_tutorial(_TutorialView(gun, mag_marker, riders, skip), steps, mag_marker=mag_marker, scale=scale, origin=origin)
+    write_tutorial(_TutorialView(gun, mag_marker, riders, skip), steps, mag_marker=mag_marker, scale=scale, origin=origin, captions=captions)
 
 
 # ---------------------------------------------------------------------------------------------

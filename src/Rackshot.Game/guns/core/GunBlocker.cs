@@ -22,6 +22,9 @@ public enum GunBlocker
     /// <summary>A lever or switch the gun needs set before it fires is not set.</summary>
     LeverNotSet,
 
+    /// <summary>The barrels of a rotary gun have not been spun up since the gun was shown.</summary>
+    NotSpunUp,
+
     /// <summary>The cylinder is in but holds no rounds.</summary>
     CylinderEmpty,
 }

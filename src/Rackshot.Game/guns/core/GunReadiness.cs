@@ -136,6 +136,7 @@ public sealed class GunReadiness
         GunBlocker.CylinderEmpty => "cylinder empty",
         GunBlocker.ActionOpen => "action open",
         GunBlocker.LeverNotSet => "lever not set",
+        GunBlocker.NotSpunUp => "barrels not spun up",
         _ => b.ToString(),
     };
 

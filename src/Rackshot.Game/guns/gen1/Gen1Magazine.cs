@@ -71,6 +71,7 @@ public abstract class Gen1Magazine : BulletBase, IPartReadiness
     {
         UpdateBullet(-1, false);
         Locked = Curbullet <= 0;
+        Taken();
         if (Curbullet <= 0) Emptied();
     }
 
@@ -86,15 +87,18 @@ public abstract class Gen1Magazine : BulletBase, IPartReadiness
         if (Slide is { } slide) slide.Locked = true;
         UpdateBullet(seated ? Totalbullet : 0, true);
         MoveSound(place);
-        // A move during a running move starts from wherever the sprite is; the newer tween wins.
+        Moving(seated);
+        // A move during a running move starts from wherever the sprite is; the newer tween wins. Every
+        // move's sequence is the sprite's, so that a showing of the gun stops the earlier ones too.
         sMove = Tween.Sequence();
+        if (rectContainer is not null) sMove.SetTarget(rectContainer);
         if (rectContainer is not null && place.Marker is not null) sMove.Append(Markers.MoveTo(rectContainer, place.Marker, MoveTime));
         sMove.OnComplete(seated ? Seated : Moved);
         if (index >= places.Length) index = 0;
     }
 
     /// <summary>Back at the start, empty, at once; a move still running from the last showing is stopped. Announces 0.</summary>
-    public void Poolling()
+    public virtual void Poolling()
     {
         sMove.Kill();
         if (rectContainer is not null && rectStart is not null)
@@ -109,8 +113,12 @@ public abstract class Gen1Magazine : BulletBase, IPartReadiness
         UpdateBullet(0, false);
     }
 
+    /// <summary>What the player calls this store: a magazine unless the member says otherwise.</summary>
+    protected virtual StoreKind Kind => StoreKind.Magazine;
+
     public void Describe(GunReadiness readiness)
     {
+        readiness.Kind = Kind;
         readiness.Rounds = Curbullet;
         readiness.Capacity = Totalbullet;
         readiness.Store = Position;
@@ -121,6 +129,16 @@ public abstract class Gen1Magazine : BulletBase, IPartReadiness
 
     /// <summary>False when the gun does not let the magazine move now; the member plays its refusal.</summary>
     protected virtual bool CanMove() => true;
+
+    /// <summary>As a move starts, after its sound: what else the gun does when its store goes in or out.</summary>
+    protected virtual void Moving(bool seated)
+    {
+    }
+
+    /// <summary>A shot has taken its bullet (the count is announced and the store locked if empty), before <see cref="Emptied"/>.</summary>
+    protected virtual void Taken()
+    {
+    }
 
     /// <summary>After a move has ended; the default jolts the body when the magazine was seated.</summary>
     protected virtual void AfterMove(bool seated)

@@ -82,6 +82,9 @@ public abstract class Gen1Trigger : TriggerBase, IDragHandler, IPointerUpHandler
     /// <summary>The hammer the shot drops, on the guns that have one.</summary>
     protected virtual Gen1Hammer? Hammer => null;
 
+    /// <summary>A second lock the pull consults besides <see cref="gunLock"/> (a charging lever, an arming switch), on the guns that have one.</summary>
+    protected virtual IPartReadiness? SecondLock => null;
+
     /// <summary>
     /// The gesture that ends a drag lets the trigger back; otherwise a tap or a left swipe pulls it.
     /// </summary>
@@ -169,13 +172,20 @@ public abstract class Gen1Trigger : TriggerBase, IDragHandler, IPointerUpHandler
 
     public void Fill(GunReadiness readiness)
     {
+        DescribeParts(readiness);
+        if (IsAutomatic && readiness.Mode == FireMode.Semi) readiness.Mode = FireMode.Auto;
+        AddBlockers(readiness);
+    }
+
+    /// <summary>What the gun's parts know of its readiness, the store first.</summary>
+    protected virtual void DescribeParts(GunReadiness readiness)
+    {
         (bulletContainer as IPartReadiness)?.Describe(readiness);
         (ammo as IPartReadiness)?.Describe(readiness);
         (gunLock as IPartReadiness)?.Describe(readiness);
+        SecondLock?.Describe(readiness);
         if (Selector is { } selector && selector != gunLock) selector.Describe(readiness);
         Hammer?.Describe(readiness);
-        if (IsAutomatic && readiness.Mode == FireMode.Semi) readiness.Mode = FireMode.Auto;
-        AddBlockers(readiness);
     }
 
     /// <summary>

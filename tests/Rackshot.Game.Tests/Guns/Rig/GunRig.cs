@@ -34,6 +34,9 @@ internal sealed class GunRig : IDisposable
     });
 
     public readonly HeadlessHost Host;
+
+    /// <summary>What the gun's sounds asked of the audio device: the voices playing, looping or paused now.</summary>
+    public readonly RecordingAudioBackend Audio = new();
     public readonly SceneObject Template;
     public readonly List<BulletInfo> Counts = new();
     public readonly List<HapticKind> Haptics = new();
@@ -56,7 +59,7 @@ internal sealed class GunRig : IDisposable
     public GunRig(string template, Action<DataSetting>? settings = null, bool counterMarksEmpty = true, Action<GunRig>? beforeFirstFrame = null)
     {
         Host = new HeadlessHost(fixedStep: 1.0 / 60.0, width: 1920, height: 1080);
-        Host.Engine.Services.Register<IAudioBackend>(new RecordingAudioBackend());
+        Host.Engine.Services.Register<IAudioBackend>(Audio);
         Host.Engine.Services.Register<IHaptics>(new HapticsLog(Haptics));
 
         data = new DataContainer { Name = "data/DataContainer.json", DataPlayer = DataWorld.DefaultRecord() };
@@ -186,6 +189,12 @@ internal sealed class GunRig : IDisposable
         if (up is { } u) EventDispatcher.Instance!.Dispatch(u);
         Host.Step();
     }
+
+    /// <summary>The hold area held for a quarter of a second: a gun that fires while held shoots at 0, 0.1 and 0.2 s.</summary>
+    public void Burst() => Hold(GunButton.HoldArea, 0.25);
+
+    /// <summary>What <paramref name="shots"/> shots are heard as, each <paramref name="each"/> (trigger, report, case landing).</summary>
+    public static string[] Times(int shots, params string[] each) => [.. Enumerable.Repeat(each, shots).SelectMany(s => s)];
 
     /// <summary>
     /// One of the simulation screen's buttons pressed for exactly <paramref name="frames"/> frames: the
