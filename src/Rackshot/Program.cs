@@ -20,7 +20,14 @@ namespace Rackshot;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, null);
+
+    /// <summary>
+    /// The whole run of <see cref="Main"/>; <paramref name="attach"/>, when given, sees a windowed
+    /// run's host and engine once they are wired and before the first frame (the frame benchmark
+    /// chains its timing onto the host's callbacks there).
+    /// </summary>
+    public static int Run(string[] args, Action<DesktopHost, GameEngine>? attach)
     {
         if (args.Length == 2 && args[0] == SaveStress.Option) return SaveStress.Run(args[1]);
         RunOptions options;
@@ -75,7 +82,7 @@ public static class Program
         {
             return options.Headless
                 ? RunHeadless(options, script, dataDir, Started)
-                : RunWindowed(options, script, dataDir, Started);
+                : RunWindowed(options, script, dataDir, Started, attach);
         }
         catch (DisplayUnavailableException e)
         {
@@ -172,7 +179,8 @@ public static class Program
     private static float RasterScale(RunOptions options) =>
         2f * MathF.Max(options.WindowWidth, options.WindowHeight) / 1920f;
 
-    private static int RunWindowed(RunOptions options, InputScript? script, string dataDir, Action<GameEngine, DesktopServices> started)
+    private static int RunWindowed(RunOptions options, InputScript? script, string dataDir, Action<GameEngine, DesktopServices> started,
+        Action<DesktopHost, GameEngine>? attach)
     {
         var engine = new GameEngine(new EngineOptions { FixedStep = options.FixedDt });
         ConsoleLog.Attach(engine.Log, options.LogLevel);
@@ -202,6 +210,7 @@ public static class Program
             session.RequestStop();
             host.RequestStop();
         });
+        attach?.Invoke(host, engine);
         host.Run();
         preparation?.Wait();
         return Finish(session, engine, services);

@@ -207,7 +207,7 @@ public sealed class RoutineRunner
     private void Report(Routine r, Exception e)
     {
         if (r.Owner is { } owner) engine.ReportException(e, owner, "routine");
-        else engine.Log.Error($"Exception in an engine routine: {e}");
+        else engine.Log.Exception($"Exception in an engine routine: {e.GetType().Name}: {e.Message}", e);
     }
 
     private void Compact()
