@@ -20,7 +20,20 @@ public sealed class FrameLog
     private long lastAllocStart;
 
     /// <summary>The phase the next frames belong to; null frames are not part of any figure.</summary>
-    public string? Phase { get; set; }
+    public string? Phase
+    {
+        get => phase;
+        set
+        {
+            phase = value;
+            if (Types is not null) Types.Phase = value;
+        }
+    }
+
+    /// <summary>When set, allocation types are counted under the same phases.</summary>
+    public AllocationTypes? Types { get; set; }
+
+    private string? phase;
 
     public IReadOnlyList<FrameRecord> Frames => frames;
 

@@ -8,7 +8,8 @@ namespace Rackshot.GameBench;
 /// </summary>
 public static class GameSide
 {
-    public static SideResult Run(int width, int height)
+    /// <param name="types">When set, counts allocation types per phase (and stretches the phases).</param>
+    public static SideResult Run(int width, int height, AllocationTypes? types = null)
     {
         var data = Directory.CreateTempSubdirectory("rackshot-gamebench-");
         try
@@ -18,7 +19,7 @@ public static class GameSide
             File.WriteAllText(Path.Combine(data.FullName, "prefs.json"), $$"""{ "DataDefault": 1, "DataPlayer": "{{record}}" }""");
             File.WriteAllText(Path.Combine(data.FullName, "ads.json"), """{ "autoClose": 1 }""");
 
-            var log = new FrameLog();
+            var log = new FrameLog { Types = types };
             var notes = new List<string>();
             Driver? driver = null;
             double homeMs = -1;

@@ -17,6 +17,9 @@ public static class GameTour
     /// <summary>Frames measured on a screen standing still, after a second of settling.</summary>
     public const double SteadySeconds = 3;
 
+    /// <summary>Stretches every measured phase (the allocation-type count needs long ones).</summary>
+    public static double Stretch { get; set; } = 1;
+
     /// <summary>Seconds of fire before the steady fire is measured (every first-time path has run by then).</summary>
     public const double FireWarmUp = 2;
 
@@ -53,7 +56,7 @@ public static class GameTour
             }
             foreach (var s in d.For(1)) yield return s;
             log.Phase = $"gun {id}: on screen";
-            foreach (var s in d.For(SteadySeconds)) yield return s;
+            foreach (var s in d.For(SteadySeconds * Stretch)) yield return s;
             log.Phase = null;
 
             foreach (var step in guide.steps)
@@ -69,11 +72,12 @@ public static class GameTour
             log.Phase = null;
             foreach (var s in d.For(0.6)) yield return s;
 
-            if (guide.auto) d.Key(fire, FireWarmUp + FireSeconds);
-            else d.Play(Taps(d.Now, fire, FireWarmUp + FireSeconds));
+            var fireSeconds = FireSeconds * Stretch;
+            if (guide.auto) d.Key(fire, FireWarmUp + fireSeconds);
+            else d.Play(Taps(d.Now, fire, FireWarmUp + fireSeconds));
             foreach (var s in d.For(FireWarmUp)) yield return s;
             log.Phase = $"gun {id}: {(guide.auto ? "held fire" : "10 shots/s")}";
-            foreach (var s in d.For(FireSeconds)) yield return s;
+            foreach (var s in d.For(fireSeconds)) yield return s;
             log.Phase = null;
             foreach (var s in d.For(0.5)) yield return s;
 
@@ -100,7 +104,7 @@ public static class GameTour
     {
         foreach (var s in d.For(1)) yield return s;
         log.Phase = phase;
-        foreach (var s in d.For(SteadySeconds)) yield return s;
+        foreach (var s in d.For(SteadySeconds * Stretch)) yield return s;
         log.Phase = null;
     }
 

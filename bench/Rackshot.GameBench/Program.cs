@@ -9,6 +9,7 @@ namespace Rackshot.GameBench;
 /// own process (one MonoGame game per process, and a fresh process for the start-up figures).
 /// usage: Rackshot.GameBench [--window WxH]            (both sides; prints the tables and the goals)
 ///        Rackshot.GameBench --side game|baseline ... (one side; prints one result line)
+///        Rackshot.GameBench --side game --alloc-types (long phases; prints the types allocated in each)
 /// </summary>
 public static class Program
 {
@@ -24,6 +25,15 @@ public static class Program
         var (w, h) = (int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
         switch (Arg(args, "--side"))
         {
+            case "game" when args.Contains("--alloc-types"):
+                using (var types = new AllocationTypes())
+                {
+                    GameTour.Stretch = 20;
+                    var result = GameSide.Run(w, h, types);
+                    types.Print(Console.Out);
+                    if (result.Failure is not null) Console.WriteLine("TOUR FAILED: " + result.Failure);
+                }
+                return 0;
             case "game":
                 Console.WriteLine(GameSide.Run(w, h).ToLine());
                 return 0;

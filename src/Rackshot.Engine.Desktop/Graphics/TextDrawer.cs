@@ -2,6 +2,7 @@ using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
 using Rackshot.Engine.Ui;
+using Rackshot.Engine.Hosting;
 using NVector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
@@ -13,7 +14,9 @@ namespace Rackshot.Engine.Desktop.Graphics;
 /// label's size on screen (rounded to whole pixels, so a tween does not fill the atlas with every
 /// fractional size), laid out in font pixels from the rectangle's top-left, then carried to the
 /// screen by the label's own transform, so rotated and mirrored labels draw like images do. Line
-/// breaks are worked out when the text, size or width changes and cached per label. Main thread.
+/// breaks are worked out when the text, size or width changes and cached per label, as ranges of
+/// the label's own text: laying out again (a counter that changes every shot) makes no garbage.
+/// Main thread.
 /// </summary>
 internal sealed class TextDrawer : IFontStashRenderer2
 {
@@ -23,6 +26,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
     private readonly FontSystem bold;
     private readonly Dictionary<TextLabel, Layout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> stale = new();
+    private readonly System.Text.StringBuilder measure = new();
     private System.Numerics.Matrix3x2 glyphToScreen;
     private int frame;
 
@@ -84,7 +88,8 @@ internal sealed class TextDrawer : IFontStashRenderer2
                 TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => width - w,
                 _ => (width - w) / 2,
             };
-            font.DrawText(this, layout.Lines[i], new XnaVector2(left, top + i * font.LineHeight), premultiplied);
+            var (start, length) = layout.Lines[i];
+            font.DrawText(this, new FontStashSharp.StringSegment(layout.Text!, start, length), new XnaVector2(left, top + i * font.LineHeight), premultiplied);
         }
     }
 
@@ -116,48 +121,66 @@ internal sealed class TextDrawer : IFontStashRenderer2
         {
             return layout;
         }
-        layout.Text = label.Text;
+        var text = label.Text;
+        layout.Text = text;
         layout.Pixels = px;
         layout.Wrap = wrap;
         layout.Bold = label.Bold;
         layout.Width = width;
         layout.Lines.Clear();
         layout.Widths.Clear();
-        foreach (var paragraph in label.Text.Split('\n'))
+        var start = 0;
+        while (true)
         {
-            if (!wrap)
-            {
-                Add(layout, font, paragraph);
-                continue;
-            }
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && font.MeasureString(candidate).X > width)
-                {
-                    Add(layout, font, line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-            Add(layout, font, line);
+            var end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            if (wrap) Wrap(layout, font, text, start, end, width);
+            else Add(layout, font, text, start, end - start);
+            if (end >= text.Length) break;
+            start = end + 1;
         }
         return layout;
     }
 
-    private static void Add(Layout layout, SpriteFontBase font, string line)
+    // Greedy breaks at spaces: a line takes words while it fits (a word wider than the line stands alone).
+    private void Wrap(Layout layout, SpriteFontBase font, string text, int start, int end, float width)
     {
-        layout.Lines.Add(line);
-        layout.Widths.Add(line.Length == 0 ? 0 : font.MeasureString(line).X);
+        var lineStart = start;
+        var lineEnd = -1;
+        var i = start;
+        while (i <= end)
+        {
+            var wordEnd = text.IndexOf(' ', i, end - i);
+            if (wordEnd < 0) wordEnd = end;
+            if (lineEnd >= 0 && Measure(font, text, lineStart, wordEnd - lineStart) > width)
+            {
+                Add(layout, font, text, lineStart, lineEnd - lineStart);
+                lineStart = i;
+            }
+            lineEnd = wordEnd;
+            i = wordEnd + 1;
+        }
+        Add(layout, font, text, lineStart, Math.Max(0, (lineEnd < 0 ? end : lineEnd) - lineStart));
+    }
+
+    private void Add(Layout layout, SpriteFontBase font, string text, int start, int length)
+    {
+        layout.Lines.Add((start, length));
+        layout.Widths.Add(length == 0 ? 0 : Measure(font, text, start, length));
+    }
+
+    // Measured through a reused builder: the font measures builders without a string of their own.
+    private float Measure(SpriteFontBase font, string text, int start, int length)
+    {
+        measure.Clear();
+        measure.Append(text, start, length);
+        return font.MeasureString(measure).X;
     }
 
     private sealed class Layout
     {
-        public readonly List<string> Lines = new();
+        /// <summary>Each line as the start and length of its characters in <see cref="Text"/>.</summary>
+        public readonly List<(int Start, int Length)> Lines = new();
         public readonly List<float> Widths = new();
         public string? Text;
         public int Pixels;

@@ -18,8 +18,13 @@ public interface IAudioBackend
     /// <summary>
     /// Starts <paramref name="clip"/> at once on a voice of its own, so one-shots of the same clip
     /// overlap. A looping voice plays until stopped; a one-shot voice stops at the clip's end.
+    /// <para><paramref name="reuse"/>: a voice this backend made that has ended (stopped, or a
+    /// one-shot that ran out) and that its owner is done with. The new play then runs on that same
+    /// voice object, so a source that plays over and over makes no garbage; the returned voice is
+    /// <paramref name="reuse"/>. A voice still playing or paused, or one from another backend, is
+    /// not reused and a new voice is returned.</para>
     /// </summary>
-    IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false);
+    IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, IAudioVoice? reuse = null);
 
     /// <summary>Stops every voice (scene teardown, quit).</summary>
     void StopAll();

@@ -51,11 +51,20 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>Names of the clips started so far, oldest first.</summary>
     public IEnumerable<string> StartedClips => Calls.Where(c => c.Kind == AudioCallKind.Started).Select(c => c.Clip);
 
-    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false)
+    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, IAudioVoice? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(clip);
         Sweep();
-        var v = new Voice(this, clip, loop, Math.Clamp(volume, 0f, 1f), now());
+        Voice v;
+        if (reuse is Voice old && old.Owner == this && old.IsEnded)
+        {
+            v = old;
+            v.Restart(clip, loop, Math.Clamp(volume, 0f, 1f), now());
+        }
+        else
+        {
+            v = new Voice(this, clip, loop, Math.Clamp(volume, 0f, 1f), now());
+        }
         voices.Add(v);
         Record(AudioCallKind.Started, v, v.StartTime);
         return v;
@@ -96,9 +105,33 @@ public sealed class RecordingAudioBackend : IAudioBackend
         private double pausedAt = -1;
         private bool finished;
 
-        public AudioClip Clip { get; } = clip;
+        public RecordingAudioBackend Owner => owner;
 
-        public bool Loop { get; } = loop;
+        public AudioClip Clip { get; private set; } = clip;
+
+        public bool Loop { get; private set; } = loop;
+
+        /// <summary>Stopped or ran out (sweeping first, so a one-shot past its end counts).</summary>
+        public bool IsEnded
+        {
+            get
+            {
+                owner.Sweep();
+                return finished;
+            }
+        }
+
+        /// <summary>A new play on this ended voice.</summary>
+        public void Restart(AudioClip newClip, bool newLoop, float newVolume, double at)
+        {
+            Clip = newClip;
+            Loop = newLoop;
+            Volume = newVolume;
+            Mute = false;
+            startTime = at;
+            pausedAt = -1;
+            finished = false;
+        }
 
         public double StartTime => startTime;
 

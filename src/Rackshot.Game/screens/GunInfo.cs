@@ -30,6 +30,11 @@ public class GunInfo : Component
     /// </summary>
     public Transform? tfParentGun;
 
+    /// <summary>Texts of the counts shown so far, so that a shot does not make a new string.</summary>
+    private static readonly Dictionary<long, string> CountTexts = new();
+
+    private const int MaxCountTexts = 4096;
+
     private bool listening;
 
     /// <summary>Current count of the last bullet event; 0 after leaving the gun.</summary>
@@ -72,8 +77,7 @@ public class GunInfo : Component
         // An event without counts reads as an empty gun of unknown size.
         CurBullet = e.bulletInfo?.CurBullet ?? 0;
         TotalBullet = e.bulletInfo?.TotalBullet ?? 0;
-        if (txtBullet is not null)
-            txtBullet.Text = CurBullet.ToString(CultureInfo.InvariantCulture) + "/" + TotalBullet.ToString(CultureInfo.InvariantCulture);
+        if (txtBullet is not null) txtBullet.Text = CountText(CurBullet, TotalBullet);
         ShowIcons(CurBullet, TotalBullet);
         if (CurBullet <= 0 && AdsManager.instance is { } ads) ads.countReload = 1;
     }
@@ -84,6 +88,16 @@ public class GunInfo : Component
         TotalBullet = 0;
         if (txtBullet is not null) txtBullet.Text = "0/0";
         ShowIcons(0, 0);
+    }
+
+    /// <summary>"current/total", the same string object each time the same counts come back.</summary>
+    public static string CountText(int current, int total)
+    {
+        var key = ((long)current << 32) | (uint)total;
+        if (CountTexts.TryGetValue(key, out var text)) return text;
+        text = current.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+        if (CountTexts.Count < MaxCountTexts) CountTexts[key] = text;
+        return text;
     }
 
     private void ShowIcons(int count, int total)

@@ -48,7 +48,8 @@ public sealed class LocalAdNetwork : IFrameTicker
     private readonly GameEngine engine;
     private readonly object gate = new();
     private readonly List<Decision> decisions = new();
-    private readonly List<Decision> dueNow = new();
+    private List<Decision> dueNow = new();
+    private List<Decision> running = new();
     private readonly Dictionary<string, int> loadsPerUnit = new(StringComparer.Ordinal);
     private readonly HashSet<string> knownUnits;
     private readonly List<AdLoadRecord> loads = new();
@@ -240,21 +241,26 @@ public sealed class LocalAdNetwork : IFrameTicker
 
     private void RunDueDecisions()
     {
+        // Runs every frame: no closure and no copy, only a walk over the pending decisions.
         var now = Now + 1e-9;
         lock (gate)
         {
             if (decisions.Count == 0) return;
+            var kept = 0;
             for (var i = 0; i < decisions.Count; i++)
             {
-                if (decisions[i].Due <= now) dueNow.Add(decisions[i]);
+                var d = decisions[i];
+                if (d.Due <= now) dueNow.Add(d);
+                else decisions[kept++] = d;
             }
             if (dueNow.Count == 0) return;
-            decisions.RemoveAll(d => d.Due <= now);
+            decisions.RemoveRange(kept, decisions.Count - kept);
         }
-        dueNow.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
-        // Decisions made while these run wait for the next frame step.
-        var batch = dueNow.ToArray();
-        dueNow.Clear();
+        dueNow.Sort(ByDueThenSequence);
+        // Decisions made while these run wait for the next frame step (they go to the other list).
+        var batch = dueNow;
+        dueNow = running;
+        running = batch;
         foreach (var d in batch)
         {
             try
@@ -266,7 +272,10 @@ public sealed class LocalAdNetwork : IFrameTicker
                 Log.Error($"[LocalAds] An advert callback failed: {e.GetType().Name}: {e.Message}");
             }
         }
+        batch.Clear();
     }
+
+    private static readonly Comparison<Decision> ByDueThenSequence = static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence);
 
     private void AdvanceShowing()
     {
