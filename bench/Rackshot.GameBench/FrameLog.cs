@@ -15,6 +15,7 @@ public sealed class FrameLog
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<FrameRecord> frames = new(64 * 1024);
     private long frameStart;
+    private long updateEnd;
     private long allocStart;
     private long lastStart = -1;
     private long lastAllocStart;
@@ -29,6 +30,11 @@ public sealed class FrameLog
             if (Types is not null) Types.Phase = value;
         }
     }
+
+    /// <summary>A running count of events that are not frames (advert answers); each frame records how many came in it.</summary>
+    public Func<int>? Events { get; set; }
+
+    private int eventsSeen;
 
     /// <summary>When set, allocation types are counted under the same phases.</summary>
     public AllocationTypes? Types { get; set; }
@@ -50,7 +56,13 @@ public sealed class FrameLog
     public void Attach(DesktopHost host, Action<double> drive)
     {
         var before = host.BeforeFrame;
+        var afterFrame = host.AfterFrame;
         var afterDraw = host.AfterDraw;
+        host.AfterFrame = () =>
+        {
+            updateEnd = clock.ElapsedTicks;
+            return afterFrame?.Invoke() ?? true;
+        };
         host.BeforeFrame = t =>
         {
             drive(t);
@@ -72,7 +84,9 @@ public sealed class FrameLog
             var end = clock.ElapsedTicks;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
             var gen0 = GC.CollectionCount(0);
-            frames.Add(new FrameRecord(Phase, Ms(end - frameStart), bytes, 0, 0, gen0));
+            var events = Events?.Invoke() ?? 0;
+            frames.Add(new FrameRecord(Phase, Ms(end - frameStart), bytes, 0, 0, gen0, Ms(updateEnd - frameStart), events - eventsSeen));
+            eventsSeen = events;
             if (FirstFrameMs < 0) FirstFrameMs = SinceProcessStartMs();
             afterDraw?.Invoke();
         };
@@ -81,5 +95,8 @@ public sealed class FrameLog
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }
 
-/// <summary>One frame: its phase, update+draw milliseconds and bytes, and (filled in at the next frame) the whole loop's.</summary>
-public readonly record struct FrameRecord(string? Phase, double CpuMs, long Bytes, double LoopMs, long LoopBytes, int Gen0);
+/// <summary>
+/// One frame: its phase, update+draw milliseconds (of which <see cref="UpdateMs"/> the engine frame,
+/// the rest drawing) and bytes, and (filled in at the next frame) the whole loop's.
+/// </summary>
+public readonly record struct FrameRecord(string? Phase, double CpuMs, long Bytes, double LoopMs, long LoopBytes, int Gen0, double UpdateMs, int Events);

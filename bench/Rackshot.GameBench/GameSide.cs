@@ -9,6 +9,16 @@ namespace Rackshot.GameBench;
 public static class GameSide
 {
     /// <param name="types">When set, counts allocation types per phase (and stretches the phases).</param>
+    // Developer aid: which advert kinds loaded when (unit ids stay in memory; only their kind is printed).
+    private static string AdLoads(Rackshot.Engine.Hosting.GameEngine engine)
+    {
+        var network = Rackshot.LocalAds.LocalAdNetwork.Current;
+        var build = engine.Services.Get<Rackshot.LocalAds.AdBuildConfig>()!;
+        var kinds = typeof(Rackshot.LocalAds.AdBuildConfig).GetProperties().Where(p => p.PropertyType == typeof(string) && p.Name.EndsWith("Unit", StringComparison.Ordinal) || p.Name.StartsWith("AppOpen", StringComparison.Ordinal))
+            .ToDictionary(p => (string)p.GetValue(build)!, p => p.Name);
+        return "ad loads: " + string.Join(", ", network.Loads.Select(l => $"{(kinds.TryGetValue(l.Unit, out var k) ? k : "?")}@{l.AnsweredAt:0.0}"));
+    }
+
     public static SideResult Run(int width, int height, AllocationTypes? types = null)
     {
         var data = Directory.CreateTempSubdirectory("rackshot-gamebench-");
@@ -39,11 +49,13 @@ public static class GameSide
                     textures = stats.Textures;
                 }
                 notes.Add("audio: " + (d.Engine.Services.Get<Rackshot.Engine.Audio.IAudioBackend>()?.GetType().Name ?? "none"));
+                if (Environment.GetEnvironmentVariable("GAMEBENCH_ADS") == "1") notes.Add(AdLoads(d.Engine));
             }
             var args = new[] { "--data-dir", data.FullName, "--fixed-dt", "0.0166667", "--window", $"{width}x{height}", "--log-level", "warning" };
             var exit = Rackshot.Program.Run(args, (host, engine) =>
             {
                 driver = new Driver(engine, Tour);
+                log.Events = () => engine.Services.Get<Rackshot.LocalAds.LocalAdNetwork>()?.Loads.Count ?? 0;
                 log.Attach(host, driver.Step);
             });
             var failure = driver?.Failure ?? (exit != 0 ? $"the game exited with code {exit}" : null);

@@ -54,7 +54,7 @@ public static class GameTour
                 d.Key("U");
                 foreach (var s in d.Until(() => NoAdvert() && DataDynamic.Instance?.Setting.BulletUnlimited == true, 30, "unlimited bullets")) yield return s;
             }
-            foreach (var s in d.For(1)) yield return s;
+            foreach (var s in AdvertsQuiet(d)) yield return s;
             log.Phase = $"gun {id}: on screen";
             foreach (var s in d.For(SteadySeconds * Stretch)) yield return s;
             log.Phase = null;
@@ -99,13 +99,31 @@ public static class GameTour
         foreach (var s in Steady(d, log, "catalogue after every gun")) yield return s;
     }
 
-    /// <summary>A second to settle, then <see cref="SteadySeconds"/> measured under <paramref name="phase"/>.</summary>
+    /// <summary>
+    /// Once the advert network has answered every load in flight (each answer is an event, like a
+    /// shot, not a steady frame), a second to settle, then <see cref="SteadySeconds"/> measured under
+    /// <paramref name="phase"/>.
+    /// </summary>
     private static IEnumerable<object?> Steady(Driver d, FrameLog log, string phase)
     {
+        foreach (var s in AdvertsQuiet(d)) yield return s;
         foreach (var s in d.For(1)) yield return s;
         log.Phase = phase;
         foreach (var s in d.For(SteadySeconds * Stretch)) yield return s;
         log.Phase = null;
+    }
+
+    /// <summary>Waits until no advert load is in flight and none was answered for 3 s (at most 20 s; the phase then says how many came).</summary>
+    private static IEnumerable<object?> AdvertsQuiet(Driver d)
+    {
+        var end = d.Now + 20;
+        while (d.Now < end)
+        {
+            var network = LocalAdNetwork.Current;
+            var loads = network.Loads;
+            if (network.PendingDecisions == 0 && (loads.Count == 0 || loads[^1].AnsweredAt < d.Now - 3)) yield break;
+            yield return null;
+        }
     }
 
     // The rate prompt comes up over the catalogue once; Esc dismisses it without a rating.

@@ -14,12 +14,12 @@ public static class Report
         if (game.Failure is not null) o.WriteLine("TOUR FAILED: " + game.Failure);
         if (baseline.Failure is not null) o.WriteLine("BASELINE FAILED: " + baseline.Failure);
         o.WriteLine();
-        o.WriteLine("| phase | frames | median ms | p95 ms | max ms | median / 8.33 ms | B/frame | max B in a frame | gen0 GCs | whole loop median ms | whole loop B/frame |");
-        o.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
+        o.WriteLine("| phase | frames | median ms | p95 ms | max ms (update / draw) | median / 8.33 ms | B/frame | B/frame without advert answers (answers) | max B in a frame | gen0 GCs | whole loop median ms | whole loop B/frame |");
+        o.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
         foreach (var p in baseline.Phases.Concat(game.Phases))
         {
             var name = baseline.Phases.Contains(p) ? "baseline: " + p.Phase : p.Phase;
-            o.WriteLine(Inv($"| {name} | {p.Frames} | {p.MedianMs:0.000} | {p.P95Ms:0.000} | {p.MaxMs:0.00} | {p.MedianMs / Program.FrameBudgetMs:0.00} | {p.BytesPerFrame:0.#} | {p.MaxBytes} | {p.Collections} | {p.LoopMedianMs:0.00} | {p.LoopBytesPerFrame:0.#} |"));
+            o.WriteLine(Inv($"| {name} | {p.Frames} | {p.MedianMs:0.000} | {p.P95Ms:0.000} | {p.MaxMs:0.00} ({p.MaxUpdateMs:0.0} / {p.MaxDrawMs:0.0}) | {p.MedianMs / Program.FrameBudgetMs:0.00} | {p.BytesPerFrame:0.#} | {p.QuietBytesPerFrame:0.#} ({p.Events}) | {p.MaxBytes} | {p.Collections} | {p.LoopMedianMs:0.00} | {p.LoopBytesPerFrame:0.#} |"));
         }
         o.WriteLine();
         o.WriteLine("| start-up and memory | game | baseline (self-test scene) |");
@@ -36,7 +36,7 @@ public static class Report
         var hitches = game.Phases.Where(p => Hitches.Any(h => p.Phase.EndsWith(h, StringComparison.Ordinal))).ToList();
         var budget = Program.FrameBudgetMs * Program.SteadyShare;
         Goal(o, "0 B per frame on every screen and during fire", steady.All(p => p.BytesPerFrame == 0),
-            string.Join(", ", steady.Where(p => p.BytesPerFrame > 0).Select(p => Inv($"{p.Phase} {p.BytesPerFrame:0.#} B"))));
+            string.Join(", ", steady.Where(p => p.BytesPerFrame > 0).Select(p => Inv($"{p.Phase} {p.BytesPerFrame:0.#} B{(p.Events > 0 ? $" ({p.Events} advert answers in it; {p.QuietBytesPerFrame:0.#} B without them)" : "")}"))));
         Goal(o, Inv($"update+draw ≤ {budget:0.00} ms (p95) on every screen and during fire"), steady.All(p => p.P95Ms <= budget),
             string.Join(", ", steady.OrderByDescending(p => p.P95Ms).Take(3).Select(p => Inv($"{p.Phase} {p.P95Ms:0.00} ms"))));
         Goal(o, Inv($"no frame over {Program.FrameBudgetMs:0.00} ms opening a gun the first time or firing its first shot"), hitches.All(p => p.MaxMs <= Program.FrameBudgetMs),

@@ -114,6 +114,15 @@ public sealed class LocalAdNetwork : IFrameTicker
     /// <summary>Every load answered so far, oldest first (unit ids: in memory only).</summary>
     public IReadOnlyList<AdLoadRecord> Loads => loads;
 
+    /// <summary>Answers not yet given (loads in flight and other timed decisions). Any thread.</summary>
+    public int PendingDecisions
+    {
+        get
+        {
+            lock (gate) return decisions.Count;
+        }
+    }
+
     /// <summary>Game seconds (unscaled).</summary>
     public double Now => engine.Clock.UnscaledTime;
 

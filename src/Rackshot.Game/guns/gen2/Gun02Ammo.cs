@@ -143,9 +143,14 @@ public class Gun02Ammo : BulletBase
         tweener_1 = Markers.MoveTo(slide, Target, time)
             .SetEase(Ease.Linear)
             .SetLoops(2, LoopType.Yoyo)
-            .OnComplete(() => Markers.Place(slide, Source));
+            .OnComplete(slideHome ??= SlideHome);
         ForceShell();
     }
+
+    // Made once: the shot cycle runs every shot.
+    private Action? slideHome;
+
+    private void SlideHome() => Markers.Place(Slide, Source);
 
     protected override void Start()
     {
