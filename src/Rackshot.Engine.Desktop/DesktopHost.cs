@@ -71,6 +71,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>After each frame is drawn and before it is shown; <see cref="SaveScreenshot"/> works here.</summary>
     public Action? AfterDraw { get; set; }
 
+    /// <summary>Once the window, its renderer and the sound output exist, just before the first scene loads.</summary>
+    public Action? WindowReady { get; set; }
+
     /// <summary>Engine frames run so far.</summary>
     public int Frames { get; private set; }
 
@@ -203,12 +206,14 @@ public sealed class DesktopHost : IDisposable
             host.Audio = MonoGameAudioBackend.Create(host.Engine.Log, host.Options.Mute);
             var services = host.Engine.Services;
             services.Register(host.Audio);
+            services.Register<IRenderStatistics>(Renderer);
             // The desktop's own torch, camera list and haptics, each unless the composition brought one.
             // The torch flashes the window for whichever listed device the game picked.
             if (services.Get<ICameraTorch>() is null) services.Register<ICameraTorch>(host.Torch);
             if (services.Get<ICameraDevices>() is null) services.Register<ICameraDevices>(host.Torch);
             if (services.Get<IHaptics>() is null) services.Register<IHaptics>(host.Haptics);
             ReportSize();
+            host.WindowReady?.Invoke();
             host.Engine.LoadFirstScene();
         }
 

@@ -66,6 +66,7 @@ public static class Program
         }
 
         using var heldLock = folderLock;
+        if (!options.Headless) CodeWarmUp.Start();
         GameEngine? engine = null;
         DesktopServices? services = null;
         void Started(GameEngine e, DesktopServices s)
@@ -202,6 +203,15 @@ public static class Program
         });
         // A scripted run is driven by its script alone: a stray mouse over the window must not change it.
         host.ReadDevices = script is null;
+        if (library is not null)
+        {
+            host.WindowReady = () =>
+            {
+                var warmer = new AssetWarmer(library, host, preparation);
+                engine.Services.Register<IAssetWarmer>(warmer);
+                engine.AddTicker(warmer);
+            };
+        }
         host.BeforeFrame = session.BeforeFrame;
         host.AfterFrame = () => session.AfterFrame() && preparation?.Failed != true;
         host.AfterDraw = () => session.AfterDraw(host.SaveScreenshot);

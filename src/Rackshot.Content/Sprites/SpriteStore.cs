@@ -11,6 +11,9 @@ namespace Rackshot.Content.Sprites;
 /// folder is given). Rasters made on workers wait in a queue until the main thread publishes them
 /// into their sprites (<see cref="PublishReady"/>), so the renderer never sees a half-set sprite;
 /// a renderer makes its texture once it finds <see cref="Sprite.Pixels"/> set.
+/// <para>Without <see cref="ContentOptions.KeepRasters"/> (and with a disk cache) the check keeps no
+/// pixels: it fills the disk cache, and each sprite's <see cref="Sprite.PixelSource"/> reads its
+/// file back on a worker when asked (a renderer drawing or preparing it), then publishes as above.</para>
 /// </summary>
 internal sealed class SpriteStore
 {
@@ -21,13 +24,24 @@ internal sealed class SpriteStore
     private readonly string? cacheDir;
     private readonly ConcurrentDictionary<string, Lazy<SpriteEntry>> entries = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<(string, float), Lazy<Raster?>> rasters = new();
+    private readonly ConcurrentDictionary<(string, float), Lazy<bool>> verified = new();
     private readonly ConcurrentQueue<(Sprite Sprite, Raster Raster)> ready = new();
+    private readonly float? pixelsPerUnit;
+    private readonly bool keep;
 
-    public SpriteStore(string root, string? cacheDirectory)
+    public SpriteStore(string root, string? cacheDirectory, float? pixelsPerUnit = null, bool keepRasters = true)
     {
         this.root = root;
         cacheDir = cacheDirectory is null ? null : Path.Combine(cacheDirectory, "sprites");
+        this.pixelsPerUnit = pixelsPerUnit;
+        // Pixels can only be dropped when they can be read back.
+        keep = keepRasters || cacheDir is null || pixelsPerUnit is null;
     }
+
+    /// <summary>Pixels read back on request (for the figures of a run).</summary>
+    public int Reloads => reloads;
+
+    private int reloads;
 
     /// <summary>Rasters read from the disk cache (for the figures of a warm start).</summary>
     public int DiskHits => diskHits;
@@ -42,6 +56,11 @@ internal sealed class SpriteStore
         var entry = Get(path);
         if (entry.Sprite is null) return false;
         var key = (path, MathF.Round(pixelsPerUnit, 3));
+        if (!keep)
+        {
+            // Made (or found in the disk cache) once to prove it draws; the pixels are not kept.
+            return verified.GetOrAdd(key, k => new Lazy<bool>(() => Verify(entry, k.Item2))).Value;
+        }
         var made = false;
         var raster = rasters.GetOrAdd(key, k => new Lazy<Raster?>(() =>
         {
@@ -60,6 +79,8 @@ internal sealed class SpriteStore
         while (ready.TryDequeue(out var item))
         {
             var (sprite, raster) = item;
+            // Read at once meanwhile and already up as a texture: nothing to hand over.
+            if (!keep && sprite.Texture is not null) continue;
             sprite.PixelWidth = raster.Width;
             sprite.PixelHeight = raster.Height;
             sprite.PixelsPerUnit = raster.PixelsPerUnit;
@@ -75,7 +96,96 @@ internal sealed class SpriteStore
         if (!File.Exists(file)) return new SpriteEntry(path, null, $"sprite file '{path}' does not exist");
         var size = SvgInfo.ReadSize(file, out var error);
         if (size is null) return new SpriteEntry(path, null, $"sprite '{path}' {error}");
-        return new SpriteEntry(path, new Sprite(path, size.Value), null);
+        var sprite = new Sprite(path, size.Value);
+        var entry = new SpriteEntry(path, sprite, null);
+        if (!keep) sprite.PixelSource = new Loader(this, entry);
+        return entry;
+    }
+
+    private bool Verify(SpriteEntry entry, float ppu)
+    {
+        var file = ContentPaths.ToFile(root, entry.Path);
+        try
+        {
+            if (CacheFile(file, ppu) is { } cached && CacheLooksWhole(cached))
+            {
+                Interlocked.Increment(ref diskHits);
+                entry.CacheFile = cached;
+                return true;
+            }
+        }
+        catch (IOException)
+        {
+            // Unreadable cache: draw the picture again below.
+        }
+        return Make(entry, ppu) is not null;
+    }
+
+    /// <summary>A worker reads (or draws) the pixels of a requested sprite and queues them for publishing.</summary>
+    private void Load(SpriteEntry entry)
+    {
+        var sprite = entry.Sprite!;
+        var raster = pixelsPerUnit is { } ppu ? Make(entry, MathF.Round(ppu, 3)) : null;
+        if (raster is null)
+        {
+            sprite.RequestFailed();
+            return;
+        }
+        Interlocked.Increment(ref reloads);
+        ready.Enqueue((sprite, raster));
+    }
+
+    private string? CacheFile(string file, float ppu)
+    {
+        if (cacheDir is null) return null;
+        var hash = Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file)));
+        return Path.Combine(cacheDir, $"{hash}_{ppu.ToString("0.###", CultureInfo.InvariantCulture)}_v{CacheVersion}.rgba");
+    }
+
+    // The header and the length agree: the file was written whole.
+    private static bool CacheLooksWhole(string file)
+    {
+        var info = new FileInfo(file);
+        if (!info.Exists || info.Length < 8) return false;
+        Span<byte> header = stackalloc byte[8];
+        using (var s = File.OpenRead(file)) s.ReadExactly(header);
+        var w = BitConverter.ToInt32(header[..4]);
+        var h = BitConverter.ToInt32(header[4..]);
+        return w > 0 && h > 0 && (long)w * h * 4 == info.Length - 8;
+    }
+
+    /// <summary>Main thread: the pixels of a small picture already in the disk cache, read now.</summary>
+    private bool LoadNow(SpriteEntry entry, long maxBytes)
+    {
+        if (entry.CacheFile is not { } cached || pixelsPerUnit is not { } ppu) return false;
+        try
+        {
+            var info = new FileInfo(cached);
+            if (!info.Exists || info.Length - 8 > maxBytes) return false;
+            if (TryReadCache(cached, MathF.Round(ppu, 3)) is not { } raster) return false;
+            var sprite = entry.Sprite!;
+            sprite.PixelWidth = raster.Width;
+            sprite.PixelHeight = raster.Height;
+            sprite.PixelsPerUnit = raster.PixelsPerUnit;
+            sprite.Pixels = raster.Pixels;
+            Interlocked.Increment(ref reloads);
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A sprite's way back to its pixels: a request runs on the thread pool; a small one already drawn can be read at once.</summary>
+    private sealed class Loader(SpriteStore store, SpriteEntry entry) : ISpritePixelSource
+    {
+        private readonly SpriteStore owner = store;
+        private readonly SpriteEntry file = entry;
+
+        public void Request(Sprite sprite) => ThreadPool.UnsafeQueueUserWorkItem(static l => l.owner.Load(l.file), this, preferLocal: false);
+
+        public bool TryLoadNow(Sprite sprite, long maxBytes) => owner.LoadNow(file, maxBytes);
     }
 
     private Raster? Make(SpriteEntry entry, float ppu)
@@ -84,18 +194,18 @@ internal sealed class SpriteStore
         string? cacheFile = null;
         try
         {
-            if (cacheDir is not null)
+            cacheFile = CacheFile(file, ppu);
+            if (cacheFile is not null)
             {
-                var hash = Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file)));
-                cacheFile = Path.Combine(cacheDir, $"{hash}_{ppu.ToString("0.###", CultureInfo.InvariantCulture)}_v{CacheVersion}.rgba");
                 if (TryReadCache(cacheFile, ppu) is { } cached)
                 {
                     Interlocked.Increment(ref diskHits);
+                    entry.CacheFile = cacheFile;
                     return cached;
                 }
             }
             var raster = SvgRasterizer.Rasterise(file, entry.Sprite!.Size, ppu);
-            if (cacheFile is not null) WriteCache(cacheFile, raster);
+            if (cacheFile is not null && WriteCache(cacheFile, raster)) entry.CacheFile = cacheFile;
             return raster;
         }
         catch (Exception e) // Svg.Skia and Skia throw many kinds; every one means this file cannot be drawn
@@ -108,15 +218,20 @@ internal sealed class SpriteStore
     private static Raster? TryReadCache(string file, float ppu)
     {
         if (!File.Exists(file)) return null;
-        var bytes = File.ReadAllBytes(file);
-        if (bytes.Length < 8) return null;
-        var w = BitConverter.ToInt32(bytes, 0);
-        var h = BitConverter.ToInt32(bytes, 4);
-        if (w <= 0 || h <= 0 || (long)w * h * 4 != bytes.Length - 8) return null;
-        return new Raster(bytes[8..], w, h, ppu);
+        // The pixels go straight into their own array (no second copy of a picture that may be 10 MB).
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
+        if (stream.Length < 8) return null;
+        Span<byte> header = stackalloc byte[8];
+        stream.ReadExactly(header);
+        var w = BitConverter.ToInt32(header[..4]);
+        var h = BitConverter.ToInt32(header[4..]);
+        if (w <= 0 || h <= 0 || (long)w * h * 4 != stream.Length - 8) return null;
+        var pixels = new byte[w * h * 4];
+        stream.ReadExactly(pixels);
+        return new Raster(pixels, w, h, ppu);
     }
 
-    private static void WriteCache(string file, Raster raster)
+    private static bool WriteCache(string file, Raster raster)
     {
         try
         {
@@ -129,13 +244,16 @@ internal sealed class SpriteStore
                 s.Write(raster.Pixels);
             }
             File.Move(temp, file, overwrite: true);
+            return true;
         }
         catch (IOException)
         {
             // The cache only saves time; a run that cannot write it still works.
+            return false;
         }
         catch (UnauthorizedAccessException)
         {
+            return false;
         }
     }
 }

@@ -59,13 +59,20 @@ internal sealed class TextDrawer : IFontStashRenderer2
         var text = label.Text;
         if (string.IsNullOrEmpty(text) || !(label.FontSize > 0)) return;
         var pixelsPerUnit = System.Numerics.Vector2.TransformNormal(NVector2.UnitY, localToScreen).Length();
-        var px = (int)MathF.Round(label.FontSize * pixelsPerUnit);
-        if (px < 1) return;
-        px = Math.Min(px, MaxPixelSize);
+        var exact = (int)MathF.Round(label.FontSize * pixelsPerUnit);
+        if (exact < 1) return;
+        exact = Math.Min(exact, MaxPixelSize);
+        var layout = StateOf(label);
+        // A label whose size on screen keeps changing (a pop-in, a pulse, a zoom) is drawn from the
+        // next size of a short ladder: each new size costs a whole set of glyphs, and a tween would
+        // otherwise ask for a new one every frame. Once it holds still it is drawn at its own size.
+        if (layout.LastExact != 0 && layout.LastExact != exact) layout.MovingUntil = frame + MovingFrames;
+        layout.LastExact = exact;
+        var px = frame < layout.MovingUntil ? Ladder(exact) : exact;
         // Font pixels per canvas unit after rounding the size.
         var s = px / label.FontSize;
         var font = (label.Bold ? bold : regular).GetFont(px);
-        var layout = LayoutFor(label, font, px, rect.Width * s);
+        LayoutFor(layout, label, font, px, rect.Width * s);
 
         var width = rect.Width * s;
         var height = rect.Height * s;
@@ -93,9 +100,42 @@ internal sealed class TextDrawer : IFontStashRenderer2
         }
     }
 
+    /// <summary>
+    /// Draws <paramref name="label"/>'s glyphs at the size it would be drawn with into the font atlas
+    /// and nothing onto the screen (so its first real draw finds them there). False when there is nothing to draw.
+    /// </summary>
+    public bool Warm(TextLabel label, in System.Numerics.Matrix3x2 localToScreen, out (string Text, int Pixels, bool Bold) key)
+    {
+        key = default;
+        var text = label.Text;
+        if (string.IsNullOrEmpty(text) || !(label.FontSize > 0)) return false;
+        var pixelsPerUnit = System.Numerics.Vector2.TransformNormal(NVector2.UnitY, localToScreen).Length();
+        var px = (int)MathF.Round(label.FontSize * pixelsPerUnit);
+        if (px < 1) return false;
+        key = (text, Math.Min(px, MaxPixelSize), label.Bold);
+        return true;
+    }
+
+    /// <summary>Renders the glyphs of <paramref name="length"/> characters of <paramref name="key"/>'s text from <paramref name="start"/> into the atlas, drawing nothing.</summary>
+    public void RenderGlyphs((string Text, int Pixels, bool Bold) key, int start, int length)
+    {
+        discarding = true;
+        try
+        {
+            (key.Bold ? bold : regular).GetFont(key.Pixels).DrawText(this, new FontStashSharp.StringSegment(key.Text, start, length), XnaVector2.Zero, XnaColor.White);
+        }
+        finally
+        {
+            discarding = false;
+        }
+    }
+
+    private bool discarding;
+
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
+        if (discarding) return;
         batch.Add(texture, BlendState.AlphaBlend, topLeft.Color,
             ToScreen(bottomLeft.Position), ToScreen(topLeft.Position), ToScreen(topRight.Position), ToScreen(bottomRight.Position),
             bottomLeft.TextureCoordinate, topLeft.TextureCoordinate, topRight.TextureCoordinate, bottomRight.TextureCoordinate);
@@ -107,7 +147,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
         return new XnaVector2(v.X, v.Y);
     }
 
-    private Layout LayoutFor(TextLabel label, SpriteFontBase font, int px, float width)
+    private Layout StateOf(TextLabel label)
     {
         if (!layouts.TryGetValue(label, out var layout))
         {
@@ -115,6 +155,25 @@ internal sealed class TextDrawer : IFontStashRenderer2
             layouts[label] = layout;
         }
         layout.Frame = frame;
+        return layout;
+    }
+
+    // Sizes about 12 % apart: the smallest one not under the size asked for.
+    private static readonly int[] Sizes = [8, 10, 12, 14, 16, 18, 20, 23, 26, 29, 32, 36, 40, 45, 50, 56, 63, 71, 80, 90, 101, 113, 127, 143, 160, 180, 202, 227, 255, 286, 321, 360, MaxPixelSize];
+
+    internal static int Ladder(int px)
+    {
+        foreach (var size in Sizes)
+        {
+            if (size >= px) return size;
+        }
+        return MaxPixelSize;
+    }
+
+    private const int MovingFrames = 30;
+
+    private Layout LayoutFor(Layout layout, TextLabel label, SpriteFontBase font, int px, float width)
+    {
         var wrap = label.Wrap;
         if (ReferenceEquals(layout.Text, label.Text) && layout.Pixels == px && layout.Wrap == wrap && layout.Bold == label.Bold
             && (!wrap || MathF.Abs(layout.Width - width) < 0.5f))
@@ -188,5 +247,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
         public bool Wrap;
         public bool Bold;
         public int Frame;
+        public int LastExact;
+        public int MovingUntil;
     }
 }

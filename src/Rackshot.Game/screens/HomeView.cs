@@ -6,7 +6,7 @@ using Rackshot.Engine.Platform;
 /// The start screen of the "Home" scene. Play asks for the "start" interstitial and then loads
 /// "GamePlay"; the load is posted to the main-thread queue, so it runs on the main loop even when
 /// the advert layer reports done from an advert callback. The settings button opens the player's
-/// comfort settings. Main thread.
+/// comfort settings. Showing it starts getting the guns ready (<see cref="Warmup"/>). Main thread.
 /// </summary>
 public class HomeView : Component
 {
@@ -23,6 +23,8 @@ public class HomeView : Component
         Screen.Orientation = ScreenOrientation.Portrait;
         buttonPlay?.SetUpEvent(OnClickPlay);
         buttonSettings?.SetUpEvent(OnClickSettings);
+        // The guns' pictures start going up while the start screen is looked at, well before a gun is picked.
+        Warmup.OfferedGuns();
     }
 
     public void OnClickSettings() => settingsPanel?.Open();
