@@ -74,6 +74,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Once the window, its renderer and the sound output exist, just before the first scene loads.</summary>
     public Action? WindowReady { get; set; }
 
+    /// <summary>
+    /// As soon as the window is open, before the host registers its services (renderer, sound) with
+    /// the engine: work done alongside the window's opening is joined here.
+    /// </summary>
+    public Action? WindowOpening { get; set; }
+
     /// <summary>Engine frames run so far.</summary>
     public int Frames { get; private set; }
 
@@ -138,6 +144,23 @@ public sealed class DesktopHost : IDisposable
         private Point windowedPosition;
         private bool fullScreen;
 
+        // The typefaces are found and read while the window opens.
+        private readonly Task<(FontSystem Regular, FontSystem? Bold)> fontsLoading = Task.Run(LoadFonts);
+
+        private static (FontSystem, FontSystem?) LoadFonts()
+        {
+            var fonts = SystemFonts.Find();
+            var regular = new FontSystem();
+            regular.AddFont(File.ReadAllBytes(fonts.Regular));
+            FontSystem? bold = null;
+            if (fonts.Bold != fonts.Regular)
+            {
+                bold = new FontSystem();
+                bold.AddFont(File.ReadAllBytes(fonts.Bold));
+            }
+            return (regular, bold);
+        }
+
         public HostGame(DesktopHost host)
         {
             this.host = host;
@@ -193,15 +216,8 @@ public sealed class DesktopHost : IDisposable
                     $"the display {(string.IsNullOrEmpty(display) ? "" : $"'{display}' ")}does not answer (SDL could only offer its '{driver}' driver)");
             }
             WindowOpened = true;
-            var fonts = SystemFonts.Find();
-            var regular = new FontSystem();
-            regular.AddFont(File.ReadAllBytes(fonts.Regular));
-            FontSystem? bold = null;
-            if (fonts.Bold != fonts.Regular)
-            {
-                bold = new FontSystem();
-                bold.AddFont(File.ReadAllBytes(fonts.Bold));
-            }
+            host.WindowOpening?.Invoke();
+            var (regular, bold) = fontsLoading.GetAwaiter().GetResult();
             Renderer = new CanvasRenderer(GraphicsDevice, regular, bold) { Flash = host.Torch };
             host.Audio = MonoGameAudioBackend.Create(host.Engine.Log, host.Options.Mute);
             var services = host.Engine.Services;

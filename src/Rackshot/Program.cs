@@ -188,11 +188,21 @@ public static class Program
         UsePlayerSettings(engine, dataDir);
         ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
         if (options.Gun is { } gun) engine.Services.Register(new StartGun(gun));
-        var preparation = UseScenes(engine, options, RasterScale(options), out var library);
         var session = new RunSession(options, engine, script);
-        var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
-        AdServices.Install(engine, dataDir, ContentRootOrNull(options), library is null ? null : library.LoadSprite);
-        started(engine, services);
+        // The content, the desktop services and the advert network are wired on a worker while the
+        // window opens (a good part of the time to the first frame); the host joins the work as soon
+        // as its window is open, before anything else touches the engine's services.
+        ContentPreparation? preparation = null;
+        ContentLibrary? library = null;
+        DesktopServices? services = null;
+        var setup = Task.Run(() =>
+        {
+            preparation = UseScenes(engine, options, RasterScale(options), out library);
+            var lib = library;
+            services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
+            AdServices.Install(engine, dataDir, ContentRootOrNull(options), lib is null ? null : lib.LoadSprite,
+                lib is null ? null : path => _ = Task.Run(() => lib.Check(path)));
+        });
         using var host = new DesktopHost(engine, new DesktopOptions
         {
             Width = options.WindowWidth,
@@ -203,15 +213,18 @@ public static class Program
         });
         // A scripted run is driven by its script alone: a stray mouse over the window must not change it.
         host.ReadDevices = script is null;
-        if (library is not null)
+        host.WindowOpening = () =>
         {
-            host.WindowReady = () =>
-            {
-                var warmer = new AssetWarmer(library, host, preparation);
-                engine.Services.Register<IAssetWarmer>(warmer);
-                engine.AddTicker(warmer);
-            };
-        }
+            setup.GetAwaiter().GetResult();
+            started(engine, services!);
+        };
+        host.WindowReady = () =>
+        {
+            if (library is null) return;
+            var warmer = new AssetWarmer(library, host, preparation);
+            engine.Services.Register<IAssetWarmer>(warmer);
+            engine.AddTicker(warmer);
+        };
         host.BeforeFrame = session.BeforeFrame;
         host.AfterFrame = () => session.AfterFrame() && preparation?.Failed != true;
         host.AfterDraw = () => session.AfterDraw(host.SaveScreenshot);
@@ -222,8 +235,10 @@ public static class Program
         });
         attach?.Invoke(host, engine);
         host.Run();
+        // A window that never opened never joined the wiring.
+        setup.GetAwaiter().GetResult();
         preparation?.Wait();
-        return Finish(session, engine, services);
+        return Finish(session, engine, services!);
     }
 
     /// <summary>

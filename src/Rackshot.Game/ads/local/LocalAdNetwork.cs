@@ -59,12 +59,12 @@ public sealed class LocalAdNetwork : IFrameTicker
     private int nextAdvert;
     private HouseAdOverlay? overlay;
 
-    private LocalAdNetwork(GameEngine engine, AdNetworkSettings settings, AdBuildConfig build, HouseAdInventory inventory)
+    private LocalAdNetwork(GameEngine engine, AdNetworkSettings settings, AdBuildConfig build, Func<HouseAdInventory?> inventory)
     {
         this.engine = engine;
         Settings = settings;
         Build = build;
-        Inventory = inventory.Adverts.Count > 0 ? inventory : HouseAdInventory.Plain();
+        this.inventory = new Lazy<HouseAdInventory>(() => inventory() is { Adverts.Count: > 0 } served ? served : HouseAdInventory.Plain(), LazyThreadSafetyMode.None);
         knownUnits = new HashSet<string>(build.Units().Where(u => u.Length > 0), StringComparer.Ordinal);
         Mediation = new MediationSdk(this);
         MobileAds = new MobileAdsSdk(this);
@@ -85,10 +85,17 @@ public sealed class LocalAdNetwork : IFrameTicker
     /// Makes the network of <paramref name="engine"/> and registers it, with the build configuration,
     /// in the engine's services. Main thread, before anything shows adverts.
     /// </summary>
-    public static LocalAdNetwork Install(GameEngine engine, AdNetworkSettings settings, AdBuildConfig build, HouseAdInventory? inventory)
+    public static LocalAdNetwork Install(GameEngine engine, AdNetworkSettings settings, AdBuildConfig build, HouseAdInventory? inventory) =>
+        InstallMakingInventoryLater(engine, settings, build, () => inventory);
+
+    /// <summary>
+    /// As above, with the inventory made by <paramref name="inventory"/> on the main thread the first
+    /// time an advert needs it (loading it is not on the way to the first frame).
+    /// </summary>
+    public static LocalAdNetwork InstallMakingInventoryLater(GameEngine engine, AdNetworkSettings settings, AdBuildConfig build, Func<HouseAdInventory?> inventory)
     {
         if (engine.Services.Get<LocalAdNetwork>() is { } old) engine.RemoveTicker(old);
-        var network = new LocalAdNetwork(engine, settings, build, inventory ?? HouseAdInventory.Plain());
+        var network = new LocalAdNetwork(engine, settings, build, inventory);
         engine.Services.Register(network);
         engine.Services.Register(build);
         return network;
@@ -99,7 +106,10 @@ public sealed class LocalAdNetwork : IFrameTicker
     /// <summary>The game's account with the networks: which unit ids it knows.</summary>
     internal AdBuildConfig Build { get; }
 
-    public HouseAdInventory Inventory { get; }
+    /// <summary>What the network serves, made on first use. Main thread.</summary>
+    public HouseAdInventory Inventory => inventory.Value;
+
+    private readonly Lazy<HouseAdInventory> inventory;
 
     public MediationSdk Mediation { get; }
 
