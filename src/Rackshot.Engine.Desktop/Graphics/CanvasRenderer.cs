@@ -36,7 +36,7 @@ public sealed class CanvasRenderer : IDisposable, IRenderStatistics
     private readonly GraphicsDevice device;
     private readonly QuadBatch batch;
     private readonly TextDrawer text;
-    private readonly GlyphWarmer glyphs;
+    private readonly SceneWarmer warmer;
     private readonly Func<TextLabel, Matrix3x2?> labelToScreen;
     private readonly Texture2D white;
     private readonly List<Canvas> canvases = new();
@@ -51,13 +51,13 @@ public sealed class CanvasRenderer : IDisposable, IRenderStatistics
         this.device = device;
         batch = new QuadBatch(device);
         text = new TextDrawer(device, batch, regular, bold);
-        glyphs = new GlyphWarmer(text);
+        SpriteTextures = new SpriteTextures(device);
+        warmer = new SceneWarmer(text, SpriteTextures);
         labelToScreen = label => label.SceneObject.Transform is RectTransform rt ? LocalToScreen(rt) : null;
         regularFont = regular;
         boldFont = bold;
         white = new Texture2D(device, 1, 1);
         white.SetData([XnaColor.White]);
-        SpriteTextures = new SpriteTextures(device);
     }
 
     /// <summary>The sprites' textures: uploads, preparation ahead, release of unused ones.</summary>
@@ -111,8 +111,8 @@ public sealed class CanvasRenderer : IDisposable, IRenderStatistics
         worldToScreen = new Matrix3x2(ppu, 0, 0, ppu, screen.Width / 2f, screen.Height / 2f);
         text.BeginFrame();
         // Before this frame's first draw call (the last frame is on screen by now, so changing the
-        // font atlas does not wait for it): glyphs of labels not on screen yet go into the atlas.
-        glyphs.Step(engine, labelToScreen);
+        // font atlas or a texture does not wait for it): glyphs and pictures not on screen yet.
+        warmer.Step(engine, labelToScreen);
         SpriteTextures.BeginFrame(engine.Log);
         LastGraphics = 0;
 

@@ -9,10 +9,10 @@ namespace Rackshot.Engine.Desktop.Graphics;
 /// The textures of the sprites the renderer draws, and the only copy of their pixels once they are
 /// up. Main thread (the GL context's), driven by the renderer once per drawn frame.
 /// <list type="bullet">
-/// <item>Upload: a picture needed in this frame and small enough for what is left of the frame's budget
-/// is read from the disk cache and uploaded at once; otherwise its pixels go to its texture in bands of rows, at most
-/// <see cref="UploadBytesPerFrame"/> a frame across all sprites, so a big picture (a tutorial picture
-/// is 10 MB) never stops one frame; the texture is used once it is whole. Then the sprite's own copy of
+/// <item>Upload: at the start of a frame (never in the middle of one), a sprite's pixels go to its
+/// texture in bands of rows, at most <see cref="UploadBytesPerFrame"/> a frame across all sprites, so a
+/// big picture (a tutorial picture is 10 MB) never stops one frame; the texture is used once it is
+/// whole, and a sprite drawn before that is left out of those frames. Then the sprite's own copy of
 /// the pixels is dropped when its <see cref="Sprite.PixelSource"/> can give them again.</item>
 /// <item>Preparation: <see cref="Prepare"/> asks for a sprite's pixels and uploads them although it
 /// is not drawn yet (what a gun needs, before it is opened).</item>
@@ -24,10 +24,10 @@ namespace Rackshot.Engine.Desktop.Graphics;
 public sealed class SpriteTextures : IDisposable
 {
     /// <summary>
-    /// Bytes of pixels uploaded per frame at most (a band of rows is never split): about 3 ms with
-    /// Mesa's software renderer, which copies and swizzles every byte.
+    /// Bytes of pixels uploaded per frame at most (a band of rows is never split): a couple of
+    /// milliseconds with Mesa's software renderer, which copies and swizzles every byte.
     /// </summary>
-    public const long DefaultUploadBytesPerFrame = 1024L * 1024;
+    public const long DefaultUploadBytesPerFrame = 512L * 1024;
 
     /// <summary>Texture bytes kept before unused textures are released.</summary>
     public const long DefaultBudgetBytes = 128L * 1024 * 1024;
@@ -76,6 +76,7 @@ public sealed class SpriteTextures : IDisposable
         log = engineLog;
         frame++;
         uploadedThisFrame = 0;
+        for (var i = 0; i < uploads.Count && uploadedThisFrame < UploadBytesPerFrame; i++) Pump(uploads[i]);
         for (var i = wanted.Count - 1; i >= 0; i--)
         {
             var sprite = wanted[i];
@@ -84,13 +85,30 @@ public sealed class SpriteTextures : IDisposable
                 r.LastUsed = frame;
                 wanted.RemoveAt(i);
             }
-            else if (sprite.Pixels is not null) StartUpload(sprite);
+            else if (sprite.Pixels is not null)
+            {
+                // A new upload starts only while this frame's budget lasts.
+                if (uploadedThisFrame < UploadBytesPerFrame && !IsUploading(sprite) && StartUpload(sprite) is { } upload) Pump(upload);
+                if (bad.Contains(sprite)) wanted.RemoveAt(i);
+            }
             else if (!sprite.RequestPixels()) wanted.RemoveAt(i);
         }
-        for (var i = 0; i < uploads.Count && uploadedThisFrame < UploadBytesPerFrame; i++) Pump(uploads[i]);
         FinishUploads();
         if (frame % ReleaseCheckFrames == 0 && Bytes > BudgetBytes) ReleaseUnused();
     }
+
+    /// <summary>
+    /// As <see cref="Prepare"/> for a picture never uploaded or asked for before; nothing for one that
+    /// was (a released picture comes back when it is drawn, not because a scene still names it).
+    /// </summary>
+    public void PrepareOnce(Sprite sprite)
+    {
+        if (sprite.Texture is not null || !seen.Add(sprite)) return;
+        if (sprite.Pixels is null && sprite.PixelSource is null) return;
+        Prepare(sprite);
+    }
+
+    private readonly HashSet<Sprite> seen = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Uploads <paramref name="sprite"/> in the coming frames and keeps it as if it had just been drawn.</summary>
     public void Prepare(Sprite sprite)
@@ -100,13 +118,16 @@ public sealed class SpriteTextures : IDisposable
             r.LastUsed = frame;
             return;
         }
+        seen.Add(sprite);
         if (!wanted.Contains(sprite)) wanted.Add(sprite);
         if (sprite.Pixels is null) sprite.RequestPixels();
     }
 
     /// <summary>
     /// The texture to draw <paramref name="sprite"/> with: its own once it is up; <paramref name="flat"/>
-    /// for a sprite without pixels that will never have any; null while it is on its way.
+    /// for a sprite without pixels that will never have any; null while it is on its way (it goes up
+    /// at the start of a coming frame: never in the middle of one, where changing a texture makes the
+    /// software renderer finish everything queued first).
     /// </summary>
     public Texture2D? Get(Sprite sprite, Texture2D flat)
     {
@@ -116,19 +137,15 @@ public sealed class SpriteTextures : IDisposable
             return r.Texture;
         }
         if (bad.Contains(sprite)) return flat;
-        // Needed in this frame: a small picture already on disk is read at once if this frame's budget allows.
-        var room = UploadBytesPerFrame - uploadedThisFrame;
-        if (sprite.Pixels is null && room > 0 && !IsUploading(sprite)) sprite.PixelSource?.TryLoadNow(sprite, room);
-        if (sprite.Pixels is not null)
-        {
-            var upload = StartUpload(sprite);
-            if (upload is null) return flat;
-            if (uploadedThisFrame < UploadBytesPerFrame) Pump(upload);
-            FinishUploads();
-            return sprite.Texture is Resident done ? done.Texture : null;
-        }
-        return sprite.RequestPixels() ? null : flat;
+        if (sprite.Pixels is null && sprite.PixelSource is null) return flat;
+        // A small picture already on disk is read now, so that it goes up at the very next frame.
+        if (sprite.Pixels is null && !IsUploading(sprite)) sprite.PixelSource!.TryLoadNow(sprite, ReadNowBytes);
+        Prepare(sprite);
+        return null;
     }
+
+    /// <summary>Pictures up to this size needed in a frame are read from the disk cache at once rather than on a worker.</summary>
+    public const long ReadNowBytes = 256L * 1024;
 
     private bool IsUploading(Sprite sprite)
     {

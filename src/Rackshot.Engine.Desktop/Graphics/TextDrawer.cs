@@ -69,6 +69,17 @@ internal sealed class TextDrawer : IFontStashRenderer2
         if (layout.LastExact != 0 && layout.LastExact != exact) layout.MovingUntil = frame + MovingFrames;
         layout.LastExact = exact;
         var px = frame < layout.MovingUntil ? Ladder(exact) : exact;
+        // Glyphs are never rendered in the middle of a frame (changing the atlas there makes the
+        // software renderer finish everything queued first, milliseconds a glyph): a text whose
+        // glyphs are missing is put in the atlas at the start of the next frame, and until then it
+        // is drawn at the last size it was drawn with, or, the first time, not at all.
+        if (!glyphs.Has(text, px, label.Bold))
+        {
+            RequestGlyphs((text, px, label.Bold));
+            if (layout.DrawnPixels > 0 && glyphs.Has(text, layout.DrawnPixels, label.Bold)) px = layout.DrawnPixels;
+            else return;
+        }
+        layout.DrawnPixels = px;
         // Font pixels per canvas unit after rounding the size.
         var s = px / label.FontSize;
         var font = (label.Bold ? bold : regular).GetFont(px);
@@ -128,7 +139,32 @@ internal sealed class TextDrawer : IFontStashRenderer2
         {
             discarding = false;
         }
+        glyphs.Add(key.Text, start, length, key.Pixels, key.Bold);
     }
+
+    /// <summary>True when the text's glyphs are all in the atlas at that size.</summary>
+    public bool HasGlyphs((string Text, int Pixels, bool Bold) key) => glyphs.Has(key.Text, key.Pixels, key.Bold);
+
+    /// <summary>Start of a frame: the texts drawn last frame with glyphs missing, to be rendered now.</summary>
+    public bool TryTakeRequested(out (string Text, int Pixels, bool Bold) key)
+    {
+        if (requested.Count == 0)
+        {
+            key = default;
+            return false;
+        }
+        key = requested[^1];
+        requested.RemoveAt(requested.Count - 1);
+        return true;
+    }
+
+    private void RequestGlyphs((string Text, int Pixels, bool Bold) key)
+    {
+        if (requested.Count < 256 && !requested.Contains(key)) requested.Add(key);
+    }
+
+    private readonly GlyphIndex glyphs = new();
+    private readonly List<(string Text, int Pixels, bool Bold)> requested = new();
 
     private bool discarding;
 
@@ -249,5 +285,6 @@ internal sealed class TextDrawer : IFontStashRenderer2
         public int Frame;
         public int LastExact;
         public int MovingUntil;
+        public int DrawnPixels;
     }
 }

@@ -6,27 +6,27 @@ using Rackshot.Engine.Ui;
 namespace Rackshot.Engine.Desktop.Graphics;
 
 /// <summary>
-/// Puts the glyphs of labels that are not on screen yet into the font atlas ahead of their first
-/// draw: rendering a text's glyphs the first time at a size costs milliseconds (each glyph is drawn
-/// and sent to the atlas texture), so a screen full of new captions would stop the frame it first
-/// shows in. After each frame is drawn, a walk over the loaded scenes — inactive objects included,
+/// Gets what the loaded scenes will show ready before it is shown: the glyphs of labels that are not
+/// on screen yet go into the font atlas, and the pictures of images not drawn yet are handed to the
+/// renderer to upload (<see cref="SpriteTextures.Prepare"/>, once per picture). Rendering a text's
+/// glyphs the first time at a size costs milliseconds, and so does a texture, so a screen full of new
+/// captions and icons would otherwise stop the frame it first shows in. At the start of each frame (see <see cref="TextDrawer"/>: texts that found glyphs missing
+/// in the last frame are done first), a walk over the loaded scenes — inactive objects included,
 /// a few hundred objects a frame — renders the glyphs of the texts it meets at the size each would
 /// be drawn with, a few characters at a time within <see cref="MillisecondsPerFrame"/>. The walk
 /// starts over when the scene changes and every couple of seconds (texts change). The renderer runs
 /// it before a frame's first draw call, when changing the atlas does not wait for drawing. Main thread.
 /// </summary>
-internal sealed class GlyphWarmer(TextDrawer text)
+internal sealed class SceneWarmer(TextDrawer text, SpriteTextures textures)
 {
     public const double MillisecondsPerFrame = 1.5;
 
     private const int ObjectsPerFrame = 400;
     private const int RestartFrames = 120;
-    private const int MaxKnown = 20000;
     private const int CharactersPerStep = 4;
     private const string Counters = "0123456789/%";
 
     private readonly Stack<SceneObject> pending = new();
-    private readonly HashSet<(string, int, bool)> warmed = new();
     private Scenes.Scene? scene;
     private int frame;
     private int restartAt;
@@ -40,6 +40,11 @@ internal sealed class GlyphWarmer(TextDrawer text)
     public void Step(GameEngine engine, Func<TextLabel, System.Numerics.Matrix3x2?> localToScreen)
     {
         frame++;
+        // Texts drawn last frame with glyphs missing come first, whatever the budget: they wait for it.
+        while (text.TryTakeRequested(out var asked))
+        {
+            if (!text.HasGlyphs(asked)) text.RenderGlyphs(asked, 0, asked.Text.Length);
+        }
         var scenes = engine.Scenes;
         if (pending.Count == 0)
         {
@@ -71,10 +76,9 @@ internal sealed class GlyphWarmer(TextDrawer text)
             var components = o.Components;
             for (var i = 0; i < components.Count; i++)
             {
+                if (components[i] is Image { Sprite: { } picture }) textures.PrepareOnce(picture);
                 if (components[i] is not TextLabel label || localToScreen(label) is not { } m) continue;
-                if (!text.Warm(label, m, out var key) || warmed.Contains(key)) continue;
-                if (warmed.Count >= MaxKnown) warmed.Clear();
-                warmed.Add(key);
+                if (!text.Warm(label, m, out var key) || text.HasGlyphs(key)) continue;
                 Warmed++;
                 // One text at a time: the rest of this object's labels are met again on the next walk.
                 current = key;
