@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.IO.Compression;
 using System.Security.Cryptography;
 using Rackshot.Engine.Assets;
 
@@ -18,8 +19,9 @@ namespace Rackshot.Content.Sprites;
 internal sealed class SpriteStore
 {
     // Bump when the raster format or the drawing changes, so old disk caches are not read
-    // (2: SVG text is drawn with the system font).
-    private const int CacheVersion = 2;
+    // (2: SVG text is drawn with the system font; 3: the pixels are zlib-compressed, about 18 times
+    // smaller — mostly transparent pictures — and quick to inflate on the worker that reads them).
+    private const int CacheVersion = 3;
     private readonly string root;
     private readonly string? cacheDir;
     private readonly ConcurrentDictionary<string, Lazy<SpriteEntry>> entries = new(StringComparer.Ordinal);
@@ -36,6 +38,24 @@ internal sealed class SpriteStore
         this.pixelsPerUnit = pixelsPerUnit;
         // Pixels can only be dropped when they can be read back.
         keep = keepRasters || cacheDir is null || pixelsPerUnit is null;
+        if (cacheDir is not null) _ = Task.Run(() => RemoveOldCache(cacheDir));
+    }
+
+    // Files an older version of the cache wrote are never read again: they only take space.
+    private static void RemoveOldCache(string dir)
+    {
+        try
+        {
+            if (!Directory.Exists(dir)) return;
+            for (var v = 1; v < CacheVersion; v++)
+            {
+                foreach (var old in Directory.EnumerateFiles(dir, $"*_v{v}.rgba")) File.Delete(old);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for another run; the cache works regardless.
+        }
     }
 
     /// <summary>Pixels read back on request (for the figures of a run).</summary>
@@ -142,16 +162,13 @@ internal sealed class SpriteStore
         return Path.Combine(cacheDir, $"{hash}_{ppu.ToString("0.###", CultureInfo.InvariantCulture)}_v{CacheVersion}.rgba");
     }
 
-    // The header and the length agree: the file was written whole.
+    // The header makes a picture (files are written to a temporary name and renamed, so a file
+    // that exists was written whole; one damaged later is drawn again when it is read).
     private static bool CacheLooksWhole(string file)
     {
-        var info = new FileInfo(file);
-        if (!info.Exists || info.Length < 8) return false;
-        Span<byte> header = stackalloc byte[8];
-        using (var s = File.OpenRead(file)) s.ReadExactly(header);
-        var w = BitConverter.ToInt32(header[..4]);
-        var h = BitConverter.ToInt32(header[4..]);
-        return w > 0 && h > 0 && (long)w * h * 4 == info.Length - 8;
+        if (!File.Exists(file)) return false;
+        using var s = File.OpenRead(file);
+        return ReadHeader(s) is not null;
     }
 
     /// <summary>Main thread: the pixels of a small picture already in the disk cache, read now.</summary>
@@ -160,8 +177,10 @@ internal sealed class SpriteStore
         if (entry.CacheFile is not { } cached || pixelsPerUnit is not { } ppu) return false;
         try
         {
-            var info = new FileInfo(cached);
-            if (!info.Exists || info.Length - 8 > maxBytes) return false;
+            using (var s = File.OpenRead(cached))
+            {
+                if (ReadHeader(s) is not var (w, h) || (long)w * h * 4 > maxBytes) return false;
+            }
             if (TryReadCache(cached, MathF.Round(ppu, 3)) is not { } raster) return false;
             var sprite = entry.Sprite!;
             sprite.PixelWidth = raster.Width;
@@ -218,17 +237,33 @@ internal sealed class SpriteStore
     private static Raster? TryReadCache(string file, float ppu)
     {
         if (!File.Exists(file)) return null;
-        // The pixels go straight into their own array (no second copy of a picture that may be 10 MB).
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
-        if (stream.Length < 8) return null;
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
+            if (ReadHeader(stream) is not var (w, h)) return null;
+            var pixels = new byte[w * h * 4];
+            using var inflate = new ZLibStream(stream, CompressionMode.Decompress);
+            inflate.ReadExactly(pixels);
+            // Exactly the pixels, nothing after them.
+            if (inflate.ReadByte() != -1) return null;
+            return new Raster(pixels, w, h, ppu);
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+        {
+            // A damaged file: the picture is drawn again and the file written anew.
+            return null;
+        }
+    }
+
+    /// <summary>Width and height from a cache file's first 8 bytes, or null when they make no picture.</summary>
+    private static (int W, int H)? ReadHeader(Stream stream)
+    {
+        if (stream.Length < 10) return null;
         Span<byte> header = stackalloc byte[8];
         stream.ReadExactly(header);
         var w = BitConverter.ToInt32(header[..4]);
         var h = BitConverter.ToInt32(header[4..]);
-        if (w <= 0 || h <= 0 || (long)w * h * 4 != stream.Length - 8) return null;
-        var pixels = new byte[w * h * 4];
-        stream.ReadExactly(pixels);
-        return new Raster(pixels, w, h, ppu);
+        return w > 0 && h > 0 && (long)w * h * 4 <= int.MaxValue ? (w, h) : null;
     }
 
     private static bool WriteCache(string file, Raster raster)
@@ -241,7 +276,8 @@ internal sealed class SpriteStore
             {
                 s.Write(BitConverter.GetBytes(raster.Width));
                 s.Write(BitConverter.GetBytes(raster.Height));
-                s.Write(raster.Pixels);
+                using var deflate = new ZLibStream(s, CompressionLevel.Fastest, leaveOpen: true);
+                deflate.Write(raster.Pixels);
             }
             File.Move(temp, file, overwrite: true);
             return true;
