@@ -13,9 +13,9 @@ namespace Rackshot.Benchmarks;
 /// sound source off and on while N others play, against the event subscription every source used
 /// to make with the mixer (a multicast delegate copies its list on each change, so it grows with N);
 /// (2) a headless frame with N muzzle-smoke effects of 20 live particles each, against a plain loop
-/// moving the same particles; (3) a headless frame with the pointer moving over a canvas of N
-/// buttons (the event system's hit test), against a plain loop testing N rectangles. Divide (2) and
-/// (3) by N for the cost per effect or element: flat across N is linear growth.
+/// moving the same particles; (3) a click (two headless frames, the press and the release, each hit
+/// testing the canvas) on a canvas of N buttons, against a plain loop testing N rectangles twice.
+/// Divide (2) and (3) by N for the cost per effect or element: flat across N is linear growth.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory, BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByParams)]
@@ -94,7 +94,7 @@ public class ScalingBenchmarks
     [BenchmarkCategory("effects")]
     public void FrameWithNEffects() => host.Step();
 
-    [GlobalSetup(Targets = [nameof(PlainHitTestN), nameof(FrameWithPointerOverNButtons)])]
+    [GlobalSetup(Targets = [nameof(PlainHitTestNTwice), nameof(ClickOnCanvasOfNButtons)])]
     public void SetupButtons()
     {
         host = new HeadlessHost();
@@ -119,28 +119,32 @@ public class ScalingBenchmarks
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("ui")]
-    public int PlainHitTestN()
+    public int PlainHitTestNTwice()
     {
         pointerX = (pointerX + 7) % 1000;
-        var at = new Vector2(pointerX, 300);
-        var hit = -1;
-        for (var i = rects.Length - 1; i >= 0; i--)
+        var at = new Vector2(pointerX, -5);
+        var hits = 0;
+        for (var pass = 0; pass < 2; pass++)
         {
-            if (rects[i].Contains(at))
+            // A point below every rectangle: the whole list is walked, as a click on empty canvas walks every graphic.
+            for (var i = rects.Length - 1; i >= 0; i--)
             {
-                hit = i;
-                break;
+                if (rects[i].Contains(at)) hits++;
             }
         }
-        return hit;
+        return hits;
     }
 
     [Benchmark]
     [BenchmarkCategory("ui")]
-    public void FrameWithPointerOverNButtons()
+    public void ClickOnCanvasOfNButtons()
     {
+        // Between the buttons' rows, so every graphic is tested and nothing handles the click.
         pointerX = (pointerX + 7) % 1280;
-        host.PointerMove(new Vector2(pointerX, 360));
+        var at = new Vector2(pointerX, 2);
+        host.PointerDown(at);
+        host.Step();
+        host.PointerUp(at);
         host.Step();
     }
 

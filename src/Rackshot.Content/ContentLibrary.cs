@@ -7,6 +7,7 @@ using Rackshot.Engine.Assets;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Hosting;
 using Rackshot.Engine.Scenes;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Content;
 
@@ -158,7 +159,7 @@ public sealed class ContentLibrary
         if (refused is { } r) throw r;
         var (scenes, listErrors) = buildList.Value;
         if (listErrors.Count > 0) throw new ContentErrors(listErrors);
-        if (!scenes.Contains(name)) throw new ContentErrors([new ContentError(Options.BuildList, "", "", $"no scene named '{name}' in the build list")]);
+        if (!scenes.Contains(name)) throw new ContentErrors([new ContentError(Options.BuildList, "", "", $"no scene named '{LogText.Excerpt(name)}' in the build list")]);
         var path = ScenePath(name);
         var errors = PrepareClosure(path);
         if (errors.Count > 0) throw new ContentErrors(errors);
@@ -181,7 +182,7 @@ public sealed class ContentLibrary
     /// </summary>
     public SceneObject LoadTemplate(string path)
     {
-        path = ContentPaths.Normalise(path) ?? throw new ArgumentException($"'{path}' is not a content path.", nameof(path));
+        path = ContentPaths.Normalise(path) ?? throw new ArgumentException($"'{LogText.Excerpt(path)}' is not a content path.", nameof(path));
         if (templates.TryGetValue(path, out var made)) return made;
         var doc = Checked(path, DocumentKind.Template);
         PublishRasters();
@@ -196,7 +197,7 @@ public sealed class ContentLibrary
     /// <summary>Main thread: the data asset at <paramref name="path"/>, made once and shared.</summary>
     public DataAsset LoadDataAsset(string path)
     {
-        path = ContentPaths.Normalise(path) ?? throw new ArgumentException($"'{path}' is not a content path.", nameof(path));
+        path = ContentPaths.Normalise(path) ?? throw new ArgumentException($"'{LogText.Excerpt(path)}' is not a content path.", nameof(path));
         if (dataAssets.TryGetValue(path, out var made)) return made;
         var doc = Checked(path, DocumentKind.DataAsset);
         var asset = (DataAsset)Activator.CreateInstance(doc.AssetType!)!;
@@ -208,12 +209,12 @@ public sealed class ContentLibrary
     }
 
     public T LoadDataAsset<T>(string path) where T : DataAsset =>
-        LoadDataAsset(path) as T ?? throw new InvalidCastException($"'{path}' holds a {LoadDataAsset(path).GetType().Name}, not a {typeof(T).Name}.");
+        LoadDataAsset(path) as T ?? throw new InvalidCastException($"'{LogText.Excerpt(path)}' holds a {LoadDataAsset(path).GetType().Name}, not a {typeof(T).Name}.");
 
     /// <summary>The sprite of an .svg file (its size known; pixels once rasterised and published).</summary>
     public Sprite LoadSprite(string path)
     {
-        var p = ContentPaths.Normalise(path) ?? throw new ArgumentException($"'{path}' is not a content path.", nameof(path));
+        var p = ContentPaths.Normalise(path) ?? throw new ArgumentException($"'{LogText.Excerpt(path)}' is not a content path.", nameof(path));
         var entry = Sprites.Get(p);
         if (entry.Error is not null) throw new ContentErrors([new ContentError(p, "", "", entry.Error)]);
         if (Options.PixelsPerUnit is { } ppu) Sprites.Rasterise(p, ppu);
@@ -223,7 +224,7 @@ public sealed class ContentLibrary
     /// <summary>The clip of a sound file, loaded (or rendered) on first use.</summary>
     public AudioClip LoadClip(string path)
     {
-        var p = ContentPaths.Normalise(path) ?? throw new ArgumentException($"'{path}' is not a content path.", nameof(path));
+        var p = ContentPaths.Normalise(path) ?? throw new ArgumentException($"'{LogText.Excerpt(path)}' is not a content path.", nameof(path));
         var entry = Clips.Get(p);
         return entry.Clip ?? throw new ContentErrors([new ContentError(p, "", "", entry.Error!)]);
     }
@@ -324,7 +325,7 @@ public sealed class ContentLibrary
     /// <summary>The faults of the file at <paramref name="path"/> and of everything it needs.</summary>
     public IReadOnlyList<ContentError> Check(string path)
     {
-        var p = ContentPaths.Normalise(path) ?? throw new ArgumentException($"'{path}' is not a content path.", nameof(path));
+        var p = ContentPaths.Normalise(path) ?? throw new ArgumentException($"'{LogText.Excerpt(path)}' is not a content path.", nameof(path));
         return PrepareClosure(p);
     }
 
@@ -361,7 +362,7 @@ public sealed class ContentLibrary
             if (parsing.Contains(path)) return null;
             if (!File.Exists(ContentPaths.ToFile(Root, path)))
             {
-                error = $"'{path}' does not exist";
+                error = $"'{LogText.Excerpt(path)}' does not exist";
                 return null;
             }
             return GetDocument(path);
@@ -382,7 +383,7 @@ public sealed class ContentLibrary
             }
             if (!File.Exists(ContentPaths.ToFile(Root, path)))
             {
-                error = $"template '{path}' does not exist";
+                error = $"template '{LogText.Excerpt(path)}' does not exist";
                 return null;
             }
             return GetDocument(path);
@@ -480,8 +481,8 @@ public sealed class ContentLibrary
                     continue;
                 }
                 var name = item.GetString()!;
-                if (scenes.Contains(name)) errors.Add(new ContentError(Options.BuildList, "", label, $"scene '{name}' is listed twice"));
-                else if (!File.Exists(ContentPaths.ToFile(Root, ScenePath(name)))) errors.Add(new ContentError(Options.BuildList, "", label, $"scene '{name}' has no file {ScenePath(name)}"));
+                if (scenes.Contains(name)) errors.Add(new ContentError(Options.BuildList, "", label, $"scene '{LogText.Excerpt(name)}' is listed twice"));
+                else if (!File.Exists(ContentPaths.ToFile(Root, ScenePath(name)))) errors.Add(new ContentError(Options.BuildList, "", label, $"scene '{LogText.Excerpt(name)}' has no file {ScenePath(name)}"));
                 scenes.Add(name);
             }
             if (scenes.Count == 0) Fault("the build list names no scene");

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Content;
 
@@ -44,22 +45,22 @@ internal sealed class TypeCatalog
         if (name.Contains('.', StringComparison.Ordinal))
         {
             if (byFullName.TryGetValue(name, out var exact) && filter(exact)) return exact;
-            error = $"unknown {what} '{name}'";
+            error = $"unknown {what} '{LogText.Excerpt(name)}'";
             return null;
         }
         if (!bySimpleName.TryGetValue(name, out var candidates))
         {
-            error = $"unknown {what} '{name}'" + Suggest(name, filter);
+            error = $"unknown {what} '{LogText.Excerpt(name)}'" + Suggest(name, filter);
             return null;
         }
         var matches = candidates.Where(filter).OrderBy(m => m.FullName, StringComparer.Ordinal).ToList();
         if (matches.Count == 1) return matches[0];
         if (matches.Count == 0)
         {
-            error = $"'{name}' is not a {what}";
+            error = $"'{LogText.Excerpt(name)}' is not a {what}";
             return null;
         }
-        error = $"{what} name '{name}' is ambiguous: {string.Join(", ", matches.Select(m => m.FullName))} (write the full name)";
+        error = $"{what} name '{LogText.Excerpt(name)}' is ambiguous: {string.Join(", ", matches.Select(m => m.FullName))} (write the full name)";
         return null;
     }
 
@@ -67,7 +68,7 @@ internal sealed class TypeCatalog
     {
         foreach (var (key, list) in bySimpleName)
         {
-            if (string.Equals(key, name, StringComparison.OrdinalIgnoreCase) && list.Any(filter)) return $" (did you mean '{key}'?)";
+            if (string.Equals(key, name, StringComparison.OrdinalIgnoreCase) && list.Any(filter)) return $" (did you mean '{LogText.Excerpt(key)}'?)";
         }
         return "";
     }

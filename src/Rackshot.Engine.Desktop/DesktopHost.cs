@@ -10,6 +10,7 @@ using Rackshot.Engine.Desktop.Graphics;
 using Rackshot.Engine.Desktop.Input;
 using Rackshot.Engine.Desktop.Platform;
 using Rackshot.Engine.Hosting;
+using Rackshot.Engine.InputSystem;
 using Rackshot.Engine.Platform;
 
 namespace Rackshot.Engine.Desktop;
@@ -17,6 +18,10 @@ namespace Rackshot.Engine.Desktop;
 /// <summary>
 /// Runs an engine in a MonoGame DesktopGL window: title "Rackshot", resizable, F11 or Alt+Enter
 /// for full screen, F12 for a screenshot into <see cref="DesktopOptions.ScreenshotFolder"/>.
+/// The window keeps the size the player gives it: the game's orientation requests
+/// (<see cref="ScreenState.Orientation"/>) are layout choices of its canvases, never a resize, and
+/// only full screen changes the size. <see cref="Placement"/> tells where and how big the window is,
+/// for the next run to open it the same way.
 /// Each tick on the main thread: devices are read into the engine's input, <see cref="BeforeFrame"/>
 /// runs, the engine runs one frame, <see cref="AfterFrame"/> decides whether the run goes on, the
 /// UI is drawn, and <see cref="AfterDraw"/> may save the picture before it is shown.
@@ -33,6 +38,7 @@ public sealed class DesktopHost : IDisposable
     {
         Engine = engine;
         Options = options;
+        Platform.Sdl.ResolveImports();
         try
         {
             game = new HostGame(this);
@@ -62,7 +68,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>When false, mouse, keyboard and gamepad are not read into the game (scripted runs); F11 and F12 still work.</summary>
     public bool ReadDevices { get; set; } = true;
 
-    /// <summary>Before each engine frame, with the unscaled game time the frame will reach.</summary>
+    /// <summary>Before each engine frame, with the host time (<see cref="Timing.Clock.HostTime"/>) the frame will reach.</summary>
     public Action<double>? BeforeFrame { get; set; }
 
     /// <summary>After each engine frame; false ends the run once this frame has been drawn.</summary>
@@ -79,6 +85,15 @@ public sealed class DesktopHost : IDisposable
     /// the engine: work done alongside the window's opening is joined here.
     /// </summary>
     public Action? WindowOpening { get; set; }
+
+    /// <summary>The software gamepad, once the window exists, when <see cref="DesktopOptions.VirtualPad"/> asked for one and SDL could make it.</summary>
+    public VirtualPad? Pad { get; private set; }
+
+    /// <summary>The window's windowed size and place and its full-screen state, as of the last frame.</summary>
+    public WindowPlacement Placement => game.Placement;
+
+    /// <summary>Raised on the main thread after F12 saved a screenshot, with the file's path.</summary>
+    public event Action<string>? ScreenshotSaved;
 
     /// <summary>Engine frames run so far.</summary>
     public int Frames { get; private set; }
@@ -111,7 +126,9 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        Pad?.Dispose();
         (Audio as IDisposable)?.Dispose();
+        game.DisposeInput();
         game.Dispose();
     }
 
@@ -173,7 +190,9 @@ public sealed class DesktopHost : IDisposable
                 GraphicsProfile = GraphicsProfile.HiDef,
             };
             windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
-            input = new DesktopInput(host.Engine.Input);
+            wantedPosition = o.Position;
+            mouseButtons = SdlMouseButtons.TryInstall();
+            input = new DesktopInput(host.Engine.Input, mouseButtons);
             IsMouseVisible = true;
             // MonoGame sleeps between frames while the window is in the background; the engine
             // decides itself whether a background window runs.
@@ -193,8 +212,15 @@ public sealed class DesktopHost : IDisposable
                 if (host.ReadDevices) input.OnKeyUp(e.Key);
             };
             host.Engine.Screen.Changed += () => displayChanged = true;
+            // Asked before the window shows, so the first frame is already full screen.
+            if (o.FullScreen) host.Engine.Screen.FullScreen = true;
             Exiting += (_, _) => StopRequested = true;
         }
+
+        private readonly (int X, int Y)? wantedPosition;
+        private readonly SdlMouseButtons? mouseButtons;
+
+        public WindowPlacement Placement => new(windowedSize.X, windowedSize.Y, windowedPosition.X, windowedPosition.Y, fullScreen);
 
         public volatile bool StopRequested;
 
@@ -217,6 +243,12 @@ public sealed class DesktopHost : IDisposable
             }
             WindowOpened = true;
             host.WindowOpening?.Invoke();
+            // MonoGame makes the real window with the graphics device, just before this, and gives it
+            // its own icon; ours replaces it before the first frame is shown.
+            if (host.Options.Icon is { } icon && Sdl.SetWindowIcon(Window.Handle, icon) is { } problem)
+            {
+                host.Engine.Log.Warning($"The window keeps MonoGame's icon: {problem}.");
+            }
             var (regular, bold) = fontsLoading.GetAwaiter().GetResult();
             Renderer = new CanvasRenderer(GraphicsDevice, regular, bold) { Flash = host.Torch };
             host.Audio = MonoGameAudioBackend.Create(host.Engine.Log, host.Options.Mute);
@@ -228,6 +260,9 @@ public sealed class DesktopHost : IDisposable
             if (services.Get<ICameraTorch>() is null) services.Register<ICameraTorch>(host.Torch);
             if (services.Get<ICameraDevices>() is null) services.Register<ICameraDevices>(host.Torch);
             if (services.Get<IHaptics>() is null) services.Register<IHaptics>(host.Haptics);
+            if (host.Options.VirtualPad) AttachPad();
+            PlaceWindow();
+            if (displayChanged) ApplyDisplay();
             ReportSize();
             host.WindowReady?.Invoke();
             host.Engine.LoadFirstScene();
@@ -270,6 +305,8 @@ public sealed class DesktopHost : IDisposable
             if (stopAfterDraw) Exit();
         }
 
+        public void DisposeInput() => mouseButtons?.Dispose();
+
         public void SaveScreenshot(string path)
         {
             var pp = GraphicsDevice.PresentationParameters;
@@ -290,6 +327,7 @@ public sealed class DesktopHost : IDisposable
             }
             if (sizeChanged) ApplyWindowSize();
             if (displayChanged) ApplyDisplay();
+            if (!fullScreen) windowedPosition = Window.Position;
             ApplyFrameRate();
 
             engine.SetFocused(IsActive);
@@ -309,9 +347,10 @@ public sealed class DesktopHost : IDisposable
             }
 
             if (host.ReadDevices) input.Poll(IsActive, engine.Screen.Height);
+            else if (host.Pad is not null) input.PollPad();
             var fixedStep = host.Options.FixedStep;
             var dt = fixedStep > 0 ? fixedStep : gameTime.ElapsedGameTime.TotalSeconds;
-            host.BeforeFrame?.Invoke(engine.Clock.UnscaledTime + dt);
+            host.BeforeFrame?.Invoke(engine.Clock.HostTime + dt);
             engine.RunFrame(dt, fixedStep > 0 ? null : wall.Elapsed.TotalSeconds);
             host.Frames++;
             (host.Audio as MonoGameAudioBackend)?.Update();
@@ -344,6 +383,7 @@ public sealed class DesktopHost : IDisposable
                 {
                     SaveScreenshot(path);
                     host.Engine.Log.Info($"Screenshot saved to {path}");
+                    host.ScreenshotSaved?.Invoke(path);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -382,27 +422,53 @@ public sealed class DesktopHost : IDisposable
             ReportSize();
         }
 
-        /// <summary>Applies the game's orientation and full-screen requests.</summary>
+        // Before the first scene loads: MonoGame finds the pad at its next event pump, as it would a real one.
+        private void AttachPad()
+        {
+            try
+            {
+                host.Pad = VirtualPad.Attach();
+                host.Engine.Services.Register<IGamepadDriver>(host.Pad);
+                host.Engine.Log.Info($"Virtual pad attached ({(host.Pad.IsGameController ? "a game controller" : "not a game controller")}).");
+            }
+            catch (InvalidOperationException e)
+            {
+                host.Engine.Log.Error("Virtual pad: " + e.Message);
+            }
+        }
+
+        /// <summary>
+        /// Puts the window where the last run left it, when that place still shows at least a corner
+        /// of it on the display (a monitor may have gone since); otherwise the system's centring stays.
+        /// </summary>
+        private void PlaceWindow()
+        {
+            if (wantedPosition is { } p)
+            {
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                const int visible = 64;
+                if (p.X > -windowedSize.X + visible && p.Y >= 0 && p.X < mode.Width - visible && p.Y < mode.Height - visible)
+                    Window.Position = new Point(p.X, p.Y);
+            }
+            windowedPosition = Window.Position;
+        }
+
+        /// <summary>
+        /// Applies the game's full-screen requests. Orientation requests change nothing here: the
+        /// canvases lay portrait screens out centred in whatever window there is.
+        /// </summary>
         private void ApplyDisplay()
         {
             displayChanged = false;
             var screen = host.Engine.Screen;
-            var size = screen.Orientation switch
-            {
-                ScreenOrientation.Portrait => new Point(540, 960),
-                ScreenOrientation.Landscape => new Point(1280, 720),
-                _ => windowedSize,
-            };
+            if (screen.FullScreen == fullScreen) return;
             if (screen.FullScreen)
             {
                 // Full screen is a borderless window over the whole display: it needs no window
                 // manager to honour a full-screen request (there is none under Xvfb) and switching
                 // is instant.
-                if (!fullScreen)
-                {
-                    windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
-                    windowedPosition = Window.Position;
-                }
+                windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+                windowedPosition = Window.Position;
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 Window.IsBorderless = true;
                 Window.Position = Point.Zero;
@@ -412,13 +478,11 @@ public sealed class DesktopHost : IDisposable
             }
             else
             {
-                var wasFullScreen = fullScreen;
                 fullScreen = false;
                 Window.IsBorderless = false;
-                graphics.PreferredBackBufferWidth = size.X;
-                graphics.PreferredBackBufferHeight = size.Y;
-                windowedSize = size;
-                if (wasFullScreen) Window.Position = windowedPosition;
+                graphics.PreferredBackBufferWidth = windowedSize.X;
+                graphics.PreferredBackBufferHeight = windowedSize.Y;
+                Window.Position = windowedPosition;
             }
             Apply();
             ReportSize();

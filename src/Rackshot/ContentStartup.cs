@@ -26,11 +26,15 @@ internal static class ContentStartup
         throw new DirectoryNotFoundException($"No content folder (content/scenes/build.json) next to or above {AppContext.BaseDirectory}.");
     }
 
-    /// <summary>Per-user cache of rasterised sprites and rendered clips.</summary>
+    /// <summary>
+    /// Per-user cache of rasterised sprites and rendered clips. A relative XDG_CACHE_HOME is invalid
+    /// and ignored (as the data folder does), so the cache never lands in whatever folder the game
+    /// was started from.
+    /// </summary>
     public static string CacheDirectory()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) ? xdg
+        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg
             : OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
         return Path.Combine(baseDir, "rackshot");

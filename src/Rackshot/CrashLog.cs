@@ -10,7 +10,7 @@ public static class CrashLog
     public static string? Write(string dataDir, Exception e, GameEngine? engine)
     {
         var text = new StringBuilder();
-        text.AppendLine($"Rackshot crashed at {DateTime.Now:yyyy-MM-dd HH:mm:ss zzz}");
+        text.AppendLine($"Rackshot {BuildVersion.Text} crashed at {DateTime.Now:yyyy-MM-dd HH:mm:ss zzz}");
         if (engine is not null)
         {
             text.AppendLine($"frame {engine.Clock.FrameCount}, game time {engine.Clock.UnscaledTime:0.###} s, scene '{engine.Scenes.ActiveScene.Name}'");

@@ -1,11 +1,8 @@
-using System.Runtime.InteropServices;
 using Rackshot.Content;
-using Rackshot.Content.Loading;
-using Rackshot.Demo;
-using Rackshot.Engine.Audio;
 using Rackshot.Engine.Automation;
 using Rackshot.Engine.Desktop;
 using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Logging;
 using Rackshot.Engine.Platform;
 using Rackshot.Services;
 
@@ -14,9 +11,9 @@ namespace Rackshot;
 /// <summary>
 /// The executable: reads the command line, picks the host (a window, or the headless host), wires
 /// the desktop services and runs. Exit codes: 0 normal end, 1 an unhandled exception ended the run
-/// (a crash log is written to the data folder) or a script line failed, 2 a bad command line (also a
-/// <c>--gun</c> that the catalogue does not offer or that is locked) or a data folder that another
-/// running game holds.
+/// (a crash log is written to the data folder), a script line failed or the content was refused, 2 a
+/// bad command line (also a <c>--gun</c> that the catalogue does not offer or that is locked), a data
+/// folder that another running game holds, or a machine without a display or a font.
 /// </summary>
 public static class Program
 {
@@ -29,6 +26,7 @@ public static class Program
     /// </summary>
     public static int Run(string[] args, Action<DesktopHost, GameEngine>? attach)
     {
+        ParentConsole.Attach();
         if (args.Length == 2 && args[0] == SaveStress.Option) return SaveStress.Run(args[1]);
         RunOptions options;
         InputScript? script = null;
@@ -42,15 +40,25 @@ public static class Program
                 Console.Out.WriteLine(CommandLine.Usage);
                 return 0;
             }
+            if (options.Version)
+            {
+                Console.Out.WriteLine($"Rackshot {BuildVersion.Text}");
+                return 0;
+            }
+            CommandLine.CheckFiles(options);
             dataDir = DataFolder.Prepare(DataFolder.Resolve(options.DataDir));
             if (options.Script is not null)
             {
-                if (!File.Exists(options.Script)) throw new CommandLineException($"--script {options.Script}: no such file");
+                if (!File.Exists(options.Script)) throw new CommandLineException($"--script {LogText.Excerpt(options.Script)}: no such file");
                 script = InputScript.Load(options.Script);
             }
             if (!options.Headless && NoDisplay() is { } reason)
                 throw new CommandLineException($"{reason}; run with --headless to play without a window");
             folderLock = DataFolderLock.Acquire(dataDir);
+            if (folderLock.WriteProblem is { } lockProblem)
+                Console.Error.WriteLine(folderLock.Held
+                    ? $"rackshot: could not write {folderLock.FilePath} ({lockProblem}); the folder is held all the same and the game starts."
+                    : $"rackshot: could not open {folderLock.FilePath} ({lockProblem}); the game starts anyway.");
         }
         catch (CommandLineException e)
         {
@@ -89,6 +97,11 @@ public static class Program
         {
             return Fail($"{e.Message}; run with --headless to play without a window");
         }
+        catch (FontNotFoundException e)
+        {
+            // A missing dependency of the machine, not a fault of the game: no crash log.
+            return Fail(e.Message);
+        }
         catch (ContentErrors e)
         {
             Console.Error.WriteLine("rackshot: the content was refused: " + e.Message);
@@ -124,109 +137,77 @@ public static class Program
 
     private static int RunHeadless(RunOptions options, InputScript? script, string dataDir, Action<GameEngine, DesktopServices> started)
     {
-        var step = options.FixedDt > 0 ? options.FixedDt : 1.0 / 60.0;
-        using var host = new HeadlessHost(null, step, options.WindowWidth, options.WindowHeight);
-        var engine = host.Engine;
-        ConsoleLog.Attach(engine.Log, options.LogLevel);
-        UsePlayerSettings(engine, dataDir);
-        ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
-        if (options.Gun is { } gun) engine.Services.Register(new StartGun(gun));
-        var preparation = UseScenes(engine, options, pixelsPerUnit: null, out var library);
-        engine.Services.Register<IAudioBackend>(new RecordingAudioBackend { Muted = options.Mute });
-        var session = new RunSession(options, engine, script);
-        var services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
-        AdServices.Install(engine, dataDir, ContentRootOrNull(options), library is null ? null : library.LoadSprite);
-        started(engine, services);
+        using var game = HeadlessGame.Create(options, dataDir, script);
+        var (host, session, preparation) = (game.Host, game.Session, game.Preparation);
+        started(game.Engine, game.Services);
         using var signals = StopSignals.Listen(session.RequestStop);
         host.Start();
         do
         {
-            session.BeforeFrame(engine.Clock.UnscaledTime + step);
+            session.BeforeFrame(game.Engine.Clock.HostTime + host.FixedStep);
             host.Step();
         }
         while (session.AfterFrame() && preparation?.Failed != true);
         // Content is checked in full before a run counts as clean, however short the run.
         preparation?.Wait();
-        return Finish(session, engine, services);
-    }
-
-    /// <summary>
-    /// The game's scenes from the content folder (checked in full in the background), or the desktop
-    /// host's self-test scene with <c>--demo</c>.
-    /// </summary>
-    private static ContentPreparation? UseScenes(GameEngine engine, RunOptions options, float? pixelsPerUnit, out ContentLibrary? library)
-    {
-        library = null;
-        if (options.Demo)
-        {
-            engine.Scenes.Source = DemoScene.Source();
-            return null;
-        }
-        library = ContentStartup.CreateLibrary(pixelsPerUnit, options.BuildList);
-        var preparation = ContentStartup.Install(library, engine);
-        engine.Scenes.Source = library.SceneSource;
-        return preparation;
-    }
-
-    /// <summary>The player's comfort settings from <c>settings.json</c> in the data folder (a damaged file is moved aside and reported).</summary>
-    private static void UsePlayerSettings(GameEngine engine, string dataDir)
-    {
-        var settings = PlayerSettings.Load(Path.Combine(dataDir, "settings.json"), out var problem);
-        if (problem is not null) engine.Log.Warning(problem);
-        engine.Services.Register(settings);
+        return game.Finish();
     }
 
     /// <summary>Sprite pixels per canvas unit: twice the display scale of the starting window, so the 2× zoom stays crisp.</summary>
-    private static float RasterScale(RunOptions options) =>
-        2f * MathF.Max(options.WindowWidth, options.WindowHeight) / 1920f;
+    private static float RasterScale(DesktopOptions window) =>
+        2f * MathF.Max(window.Width, window.Height) / 1920f;
 
     private static int RunWindowed(RunOptions options, InputScript? script, string dataDir, Action<GameEngine, DesktopServices> started,
         Action<DesktopHost, GameEngine>? attach)
     {
         var engine = new GameEngine(new EngineOptions { FixedStep = options.FixedDt });
         ConsoleLog.Attach(engine.Log, options.LogLevel);
-        UsePlayerSettings(engine, dataDir);
-        ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
-        if (options.Gun is { } gun) engine.Services.Register(new StartGun(gun));
-        var session = new RunSession(options, engine, script);
+        var remembered = WindowMemory.Load(dataDir, out var windowProblem);
+        if (windowProblem is not null) engine.Log.Warning(windowProblem);
+        var window = WindowMemory.Choose(options, remembered);
+        var session = GameWiring.Begin(engine, options, dataDir, script);
         // The content, the desktop services and the advert network are wired on a worker while the
         // window opens (a good part of the time to the first frame); the host joins the work as soon
         // as its window is open, before anything else touches the engine's services.
-        ContentPreparation? preparation = null;
-        ContentLibrary? library = null;
-        DesktopServices? services = null;
-        var setup = Task.Run(() =>
-        {
-            preparation = UseScenes(engine, options, RasterScale(options), out library);
-            var lib = library;
-            services = DesktopServices.Install(engine, dataDir, ContentRootOrNull(options));
-            AdServices.Install(engine, dataDir, ContentRootOrNull(options), lib is null ? null : lib.LoadSprite,
-                lib is null ? null : path => _ = Task.Run(() => lib.Check(path)));
-        });
+        var setup = Task.Run(() => GameWiring.Services(engine, options, dataDir, RasterScale(window)));
+        GameWiring.WiredServices? wired = null;
+        var icon = AppIcon.Load(out var iconProblem);
+        if (iconProblem is not null) engine.Log.Warning($"The window keeps MonoGame's icon: {iconProblem}");
         using var host = new DesktopHost(engine, new DesktopOptions
         {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
+            Icon = icon,
+            Width = window.Width,
+            Height = window.Height,
+            Position = window.Position,
+            FullScreen = window.FullScreen,
             FixedStep = options.FixedDt,
             Mute = options.Mute,
             ScreenshotFolder = dataDir,
+            VirtualPad = options.VirtualPad,
         });
+        if (options.VirtualPad)
+        {
+            session.Dump.Add("pad", () => host.Pad is { } pad
+                ? new Dictionary<string, object?> { ["connected"] = engine.Input.GamepadConnected, ["gameController"] = pad.IsGameController, ["rumbles"] = pad.Rumbles }
+                : null);
+        }
+        host.ScreenshotSaved += path => engine.Services.Get<IToastService>()?.Show("Screenshot saved: " + Path.GetFileName(path), false);
         // A scripted run is driven by its script alone: a stray mouse over the window must not change it.
         host.ReadDevices = script is null;
         host.WindowOpening = () =>
         {
-            setup.GetAwaiter().GetResult();
-            started(engine, services!);
+            wired = setup.GetAwaiter().GetResult();
+            started(engine, wired.Services);
         };
         host.WindowReady = () =>
         {
-            if (library is null) return;
-            var warmer = new AssetWarmer(library, host, preparation);
+            if (wired?.Library is not { } library) return;
+            var warmer = new AssetWarmer(library, host, wired.Preparation);
             engine.Services.Register<IAssetWarmer>(warmer);
             engine.AddTicker(warmer);
         };
         host.BeforeFrame = session.BeforeFrame;
-        host.AfterFrame = () => session.AfterFrame() && preparation?.Failed != true;
+        host.AfterFrame = () => session.AfterFrame() && wired?.Preparation?.Failed != true;
         host.AfterDraw = () => session.AfterDraw(host.SaveScreenshot);
         using var signals = StopSignals.Listen(() =>
         {
@@ -235,28 +216,25 @@ public static class Program
         });
         attach?.Invoke(host, engine);
         host.Run();
+        RememberWindow(engine, dataDir, host.Placement);
         // A window that never opened never joined the wiring.
-        setup.GetAwaiter().GetResult();
-        preparation?.Wait();
-        return Finish(session, engine, services!);
+        wired ??= setup.GetAwaiter().GetResult();
+        wired.Preparation?.Wait();
+        return GameWiring.Finish(session, engine, wired.Services);
     }
 
-    /// <summary>
-    /// The end of every run: dump the state while the scenes still exist, then quit so components
-    /// save, then write what the services still hold.
-    /// </summary>
-    private static int Finish(RunSession session, GameEngine engine, DesktopServices services)
+    /// <summary>The window as the run left it, for the next run; a folder that cannot be written costs only that.</summary>
+    private static void RememberWindow(GameEngine engine, string dataDir, WindowPlacement placement)
     {
-        session.WriteDump();
-        engine.Quit();
-        services.Flush();
-        // A --gun that cannot be opened is a bad command line, found once the record was loaded.
-        if (engine.Services.Get<StartGun>()?.Refusal is { } refusal) return Fail(refusal);
-        return session.ScriptErrors > 0 ? 1 : 0;
+        try
+        {
+            WindowMemory.Save(dataDir, placement);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"{Path.Combine(dataDir, WindowMemory.FileName)}: the window's size and place could not be remembered ({e.Message}).");
+        }
     }
-
-    /// <summary>The content folder for the services' shipped settings (none for the demo scene).</summary>
-    private static string? ContentRootOrNull(RunOptions options) => options.Demo ? null : ContentStartup.FindRoot();
 
     /// <summary>Why no window can open here, or null when a display looks available.</summary>
     private static string? NoDisplay()

@@ -7,6 +7,9 @@ public sealed record RunOptions
 {
     public bool Help { get; init; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
     public string? DataDir { get; init; }
 
     public bool Headless { get; init; }
@@ -29,11 +32,17 @@ public sealed record RunOptions
 
     public string? DumpState { get; init; }
 
+    /// <summary>True when <c>--window</c> was given: its size wins over the one the last run left.</summary>
+    public bool WindowGiven { get; init; }
+
     public int WindowWidth { get; init; } = 1280;
 
     public int WindowHeight { get; init; } = 720;
 
     public bool Mute { get; init; }
+
+    /// <summary>Attach a software gamepad that the script's pad lines press through SDL (window tests); not in the help text.</summary>
+    public bool VirtualPad { get; init; }
 
     /// <summary>Run the built-in self-test scene of the desktop host instead of the game's content.</summary>
     public bool Demo { get; init; }

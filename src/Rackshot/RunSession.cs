@@ -7,6 +7,8 @@ namespace Rackshot;
 /// What a command-line run does around the game's frames, the same with or without a window: it
 /// plays the script, decides when the run is over (frames, seconds, or the script's last line plus
 /// one second), takes the screenshot once its time has come and writes the state dump at the end.
+/// Times are the host's (<see cref="Engine.Timing.Clock.HostTime"/>): the player's own seconds, which
+/// slow motion and pause do not stretch, so a script reads as the player's hands moved.
 /// Main thread; the host calls <see cref="BeforeFrame"/>, then <see cref="AfterFrame"/>, then
 /// <see cref="AfterDraw"/> once the frame is drawn (windowed runs).
 /// </summary>
@@ -54,7 +56,7 @@ public sealed class RunSession
     public bool AfterFrame()
     {
         frames++;
-        var t = engine.Clock.UnscaledTime;
+        var t = engine.Clock.HostTime;
         if (stopRequested || engine.QuitRequested) over = true;
         else if (options.Frames > 0) over = frames >= options.Frames;
         else if (options.Seconds > 0) over = t + 1e-9 >= options.Seconds;
@@ -66,9 +68,9 @@ public sealed class RunSession
     public void AfterDraw(Action<string> save)
     {
         if (screenshotTaken || options.Screenshot is null) return;
-        var due = options.ScreenshotAt >= 0 && engine.Clock.UnscaledTime + 1e-9 >= options.ScreenshotAt;
+        var due = options.ScreenshotAt >= 0 && engine.Clock.HostTime + 1e-9 >= options.ScreenshotAt;
         if (!due && !over) return;
-        if (!due && options.ScreenshotAt >= 0) engine.Log.Warning($"The run ended at {engine.Clock.UnscaledTime:0.###} s, before --screenshot-at {options.ScreenshotAt:0.###} s; the last frame was saved instead.");
+        if (!due && options.ScreenshotAt >= 0) engine.Log.Warning($"The run ended at {engine.Clock.HostTime:0.###} s, before --screenshot-at {options.ScreenshotAt:0.###} s; the last frame was saved instead.");
         save(options.Screenshot);
         screenshotTaken = true;
     }

@@ -98,4 +98,17 @@ public class ConverterTests
         Assert.Contains(message, stderr, StringComparison.Ordinal);
         Assert.Equal(before, File.ReadAllBytes(file));
     }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpPrintsTheUsageAndSucceeds(string option)
+    {
+        var (code, stdout, stderr) = Run(option);
+
+        Assert.Equal(0, code);
+        Assert.StartsWith(ConverterCommand.Usage, stdout);
+        Assert.Contains("--tempParent NAME", stdout);
+        Assert.Empty(stderr);
+    }
 }

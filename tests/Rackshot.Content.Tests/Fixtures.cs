@@ -51,6 +51,17 @@ public class FxWired : Component
     public Transform? anchor;
 }
 
+/// <summary>A family whose slide only some members need.</summary>
+public class FxFamily : Component
+{
+    public Transform? slide;
+}
+
+[Requires(nameof(slide))]
+public class FxMember : FxFamily
+{
+}
+
 [Serializable]
 public class FxStop
 {

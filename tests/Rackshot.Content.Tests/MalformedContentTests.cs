@@ -44,6 +44,8 @@ public class MalformedContentTests
             "Canvas/Panel", "FxWired.anchor", "is required but not set" },
         { "required reference set to null", "scenes/Main.json", PanelScene("""  "components": [ { "type": "FxWired", "anchor": null } ] """),
             "Canvas/Panel", "FxWired.anchor", "is required but empty" },
+        { "field a family member requires left empty", "scenes/Main.json", PanelScene("""  "components": [ { "type": "FxMember" } ] """),
+            "Canvas/Panel", "FxMember.slide", "is required but not set" },
         { "missing sprite", "scenes/Main.json", PanelScene("""  "image": { "sprite": "ui/missing.svg" } """),
             "Canvas/Panel", "image.sprite", "sprite file 'ui/missing.svg' does not exist" },
         { "sprite without a viewBox", "ui/a.svg", """<svg xmlns="http://www.w3.org/2000/svg"><rect width="4" height="4"/></svg>""",

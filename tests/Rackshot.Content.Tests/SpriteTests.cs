@@ -21,10 +21,10 @@ public class SpriteTests
     {
         using var content = new TempContent().Write("a.svg", svg);
 
-        var size = SvgInfo.ReadSize(Path.Combine(content.Root, "a.svg"), out var error);
+        var result = SvgGuard.Check(Path.Combine(content.Root, "a.svg"), content.Root, SvgLimits.Default);
 
-        Assert.Null(error);
-        Assert.Equal(new Vector2(w, h), size);
+        Assert.Null(result.Error);
+        Assert.Equal(new Vector2(w, h), result.Size);
     }
 
     [Fact]

@@ -57,8 +57,10 @@ public class AdvertTests
         var run = Launch(dir, "{}", window: true, "--seconds", "6", "--screenshot", shot, "--screenshot-at", "5.5");
         Assert.True(run.ExitCode == 0, run.ToString());
         var picture = Picture.Load(shot);
-        // 540 × 960: the amber "Ad" badge at the card's top left and the amber call-to-action button low in the card.
-        Assert.True(picture.ShareNear(45, 85, 95, 108, (255, 167, 38), 30) > 0.8, "no Ad badge");
-        Assert.True(picture.ShareNear(150, 740, 390, 770, (255, 167, 38), 60) > 0.5, "no call-to-action button");
+        // 1280 × 720, the window from the start: the amber "Ad" badge at the card's top left and the
+        // amber call-to-action button low in the card.
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.True(picture.ShareNear(90, 74, 110, 86, (255, 167, 38), 30) > 0.8, "no Ad badge");
+        Assert.True(picture.ShareNear(540, 545, 740, 580, (255, 167, 38), 60) > 0.5, "no call-to-action button");
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Rackshot.E2E.Tests;
 
@@ -21,6 +22,13 @@ public class CommandLineTests
         { ["--headless", "--script", "SCRIPT"], "{\"t\":0,\"click\":\"DemoButton\"}\n{\"t\":1,\"tap\":[1,2]}", 2, "line 2: unknown kind of line \"tap\"" },
         { ["--headless", "--script", "SCRIPT"], "{\"t\":0.5,\"click\":\"DemoButton\"}\n{\"t\":-1,\"click\":\"DemoButton\"}", 2, "line 2: negative time" },
         { ["--headless", "--script", "SCRIPT"], "{\"t\":0,\"click\":\"DemoButton\"}\nnot json", 2, "line 2: not valid JSON" },
+        { ["--headless", "--data-dir", ""], null, 2, "--data-dir needs a name, not an empty text" },
+        { ["--headless", "--dump-state", "DIR"], null, 2, "is a folder; give the file to write" },
+        { ["--headless", "--dump-state", "DIR/"], null, 2, "is a folder; give the file to write" },
+        { ["--headless", "--script", "DIR"], null, 2, "is a folder, not a script file" },
+        { ["--headless", "--script", "SCRIPT"], "{\"t\":1e308,\"click\":\"DemoButton\"}", 2, "line 1: time 1E+308 s is later than a day (86400 s of game time)" },
+        { ["--headless", "--script", "SCRIPT"], "{\"t\":1,\"key\":\"Space\",\"hold\":1e308}", 2, "line 1: \"key\" hold 1E+308 s is longer than a day" },
+        { ["--headless", "--script", "SCRIPT"], "{\"t\":1,\"hold\":[\"DemoButton\",86401]}", 2, "line 1: \"hold\" duration 86401 s is longer than a day" },
     };
 
     [Theory]
@@ -29,7 +37,8 @@ public class CommandLineTests
     {
         using var dir = new TempFolder();
         var scriptPath = script is null ? null : dir.Write("script.jsonl", script);
-        var full = args.Select(a => a == "SCRIPT" ? scriptPath! : a).Concat(["--data-dir", dir.File("data")]);
+        var full = args.Select(a => a == "SCRIPT" ? scriptPath! : a.Replace("DIR", dir.Path, StringComparison.Ordinal));
+        if (!args.Contains("--data-dir")) full = full.Concat(["--data-dir", dir.File("data")]);
         var run = Rackshot.Run(full);
         Assert.True(run.ExitCode == exitCode, run.ToString());
         Assert.Contains(reason, run.Stderr);
@@ -86,6 +95,24 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void HugeValuesAreQuotedAsAShortPrefixInLogLines()
+    {
+        using var dir = new TempFolder();
+        var huge = new string('a', 10_000_000);
+        Directory.CreateDirectory(dir.File("data"));
+        File.WriteAllText(Path.Combine(dir.File("data"), "controls.json"), $"{{ \"{huge}\": \"K\" }}");
+        var script = dir.Write("s.jsonl", $"{{\"t\":0.1,\"click\":\"{huge}\"}}");
+
+        var run = Rackshot.Run(["--headless", "--fixed-dt", "0.05", "--data-dir", dir.File("data"), "--script", script]);
+
+        Assert.True(run.ExitCode == 1, run.ToString()[..Math.Min(run.ToString().Length, 2000)]);
+        var lines = run.Stderr.Split('\n');
+        Assert.All(lines, l => Assert.True(l.Length < 400, $"a line of {l.Length:N0} characters: {l[..Math.Min(l.Length, 200)]}"));
+        Assert.Contains(lines, l => l.Contains("controls.json", StringComparison.Ordinal) && l.Contains("…\" (10,000,000 characters) is not an action", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("s.jsonl line 1: click", StringComparison.Ordinal) && l.Contains("…\" (10,000,000 characters)", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void WindowedRunWithoutDisplaySuggestsHeadless()
     {
         using var dir = new TempFolder();
@@ -117,10 +144,59 @@ public class CommandLineTests
     {
         var run = Rackshot.Run(["--help"]);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--fixed-dt", "--frames", "--seconds", "--script", "--screenshot", "--screenshot-at", "--dump-state", "--window", "--mute", "--log-level", "--gun" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--fixed-dt", "--frames", "--seconds", "--script", "--screenshot", "--screenshot-at", "--dump-state", "--window", "--mute", "--log-level", "--gun", "--version" })
         {
             Assert.Contains(option, run.Stdout);
         }
+    }
+
+    [Theory]
+    [InlineData("gun_template_converter")]
+    [InlineData("soundlab")]
+    [InlineData("packager")]
+    public void EveryToolAnswersHelpWithItsUsage(string tool)
+    {
+        // The executable is built at src/Rackshot/bin/CONFIGURATION/net10.0; each tool beside its own project.
+        var framework = new DirectoryInfo(Path.GetDirectoryName(Rackshot.Dll)!);
+        var repo = framework.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+        var dll = Path.Combine(repo, "tools", tool, "bin", framework.Parent.Name, framework.Name, tool + ".dll");
+
+        var run = Rackshot.Run(["--help"], demo: false, dll: dll);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.StartsWith($"usage: {tool} ", run.Stdout);
+        Assert.Equal("", run.Stderr);
+    }
+
+    [Theory]
+    [InlineData("monkey/monkey.sh", "usage: monkey.sh ")]
+    [InlineData("package", "usage: tools/package ")]
+    public void EveryToolScriptAnswersHelpWithoutDoingItsWork(string path, string usage)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var framework = new DirectoryInfo(Path.GetDirectoryName(Rackshot.Dll)!);
+        var script = Path.Combine(framework.Parent!.Parent!.Parent!.Parent!.Parent!.FullName, "tools", path);
+        var start = new System.Diagnostics.ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(script);
+        start.ArgumentList.Add("--help");
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEnd();
+        var stderr = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+
+        Assert.True(p.ExitCode == 0, stderr);
+        Assert.StartsWith(usage, stdout);
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndExits()
+    {
+        using var dir = new TempFolder();
+        var run = Rackshot.Run(["--version", "--data-dir", dir.File("data")], demo: false);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // The number from Directory.Build.props, and the commit when the build had one.
+        Assert.Matches($@"^Rackshot {Regex.Escape(Rackshot.BuildVersion)}( \([0-9a-f]{{7}}\))?$", run.Stdout.Trim());
+        Assert.False(Directory.Exists(dir.File("data")), "--version made the data folder");
     }
 
     [Fact]
@@ -131,5 +207,26 @@ public class CommandLineTests
         var run = Rackshot.Run(["--headless", "--frames", "2"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg });
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(Directory.Exists(Path.Combine(xdg, "rackshot")), "the data folder was not made under XDG_DATA_HOME");
+    }
+
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DiskCacheFollowsAnAbsoluteXdgCacheHomeAndIgnoresARelativeOne(bool absolute)
+    {
+        using var dir = new TempFolder();
+        var home = dir.File("home");
+        var started = dir.File("started-here");
+        Directory.CreateDirectory(home);
+        Directory.CreateDirectory(started);
+        var xdg = absolute ? dir.File("cache") : "cache";
+        // A window run rasterises the sprites into the cache; --frames waits for that to finish.
+        var run = Rackshot.Run(["--frames", "2", "--mute", "--data-dir", dir.File("data")],
+            new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = xdg, ["HOME"] = home }, demo: false, workingDirectory: started);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var expected = absolute ? Path.Combine(xdg, "rackshot") : Path.Combine(home, ".cache", "rackshot");
+        Assert.True(Directory.Exists(expected) && Directory.EnumerateFiles(expected, "*", SearchOption.AllDirectories).Any(), $"no cache in {expected}");
+        // (Mesa may put its own shader cache there; the game's must not be.)
+        Assert.False(Directory.Exists(Path.Combine(started, "cache", "rackshot")), "the cache went under the folder the game was started in");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Input;
+using Rackshot.Engine.Desktop;
 using Rackshot.Engine.Desktop.Graphics;
 using Rackshot.Engine.Desktop.Input;
 using Rackshot.Engine.Hosting;
@@ -8,7 +9,7 @@ using StbImageSharp;
 
 namespace Rackshot.E2E.Tests;
 
-/// <summary>Desktop pieces that need no window: PNG files and the translation of device states into engine input.</summary>
+/// <summary>Desktop pieces that need no window: PNG files, the window icon's pixels and the translation of device states into engine input.</summary>
 public class DesktopPiecesTests
 {
     [Fact]
@@ -35,6 +36,27 @@ public class DesktopPiecesTests
             Assert.Equal(255, image.Data[i * 4 + 3]);
         }
     }
+
+    public static TheoryData<byte[], byte[]> PremultipliedPixels => new()
+    {
+        { [0, 0, 0, 0], [0, 0, 0, 0] },                 // clear stays clear
+        { [255, 167, 38, 255], [255, 167, 38, 255] },   // opaque amber untouched
+        { [128, 84, 19, 128], [255, 167, 38, 128] },    // half-covered amber edge back to amber
+        { [1, 0, 2, 3], [85, 0, 170, 3] },              // faint pixels round to nearest
+        { [40, 0, 0, 20], [255, 0, 0, 20] },            // a colour above its alpha (bad input) clamps
+    };
+
+    [Theory]
+    [MemberData(nameof(PremultipliedPixels))]
+    public void WindowIconUndoesThePremultipliedAlphaOfTheRasteriser(byte[] premultiplied, byte[] straight)
+    {
+        var icon = WindowIcon.FromPremultiplied(premultiplied, 1, 1);
+        Assert.Equal(straight, icon.Rgba);
+    }
+
+    [Fact]
+    public void WindowIconRefusesBytesThatDoNotFitItsSize() =>
+        Assert.Throws<ArgumentException>(() => new WindowIcon(2, 2, new byte[15]));
 
     [Fact]
     public void MouseBecomesThePointerWithTheOriginAtTheBottomLeft()
@@ -63,6 +85,42 @@ public class DesktopPiecesTests
         host.Step();
         Assert.True(host.Engine.Input.PointerReleasedThisFrame);
         Assert.Equal(2f, host.Engine.Input.ScrollDelta);
+    }
+
+    [Fact]
+    public void AClickShorterThanAFrameReachesTheGameAsAPressAndARelease()
+    {
+        using var host = new HeadlessHost(width: 800, height: 600);
+        var input = new DesktopInput(host.Engine.Input);
+        var state = host.Engine.Input;
+        static MouseState Released(int x, int y) =>
+            new(x, y, 0, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+        static MouseState Pressed(int x, int y) =>
+            new(x, y, 0, ButtonState.Pressed, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+
+        // Both SDL events came in one frame; the polled mouse shows the button up again.
+        input.ApplyMouse([new SdlMouseButtons.Press(true, 100, 50), new SdlMouseButtons.Press(false, 101, 50)], Released(101, 50), 600, windowActive: true);
+        host.Step();
+        Assert.True(state.PointerPressedThisFrame);
+        host.Step();
+        Assert.True(state.PointerReleasedThisFrame);
+        Assert.Equal(new Vector2(101, 550), state.PointerPosition);
+
+        // A press while another window has the focus is that window's; the frame after, nothing is held.
+        input.ApplyMouse([new SdlMouseButtons.Press(true, 10, 10)], Released(10, 10), 600, windowActive: false);
+        host.Step();
+        host.Step();
+        Assert.False(state.PointerHeld);
+        Assert.False(state.PointerPressedThisFrame);
+
+        // A release the events missed (let go outside the window) is caught from the polled mouse.
+        input.ApplyMouse([new SdlMouseButtons.Press(true, 10, 10)], Pressed(10, 10), 600, windowActive: true);
+        host.Step();
+        host.Step();
+        Assert.True(state.PointerHeld);
+        input.ApplyMouse([], Released(700, 10), 600, windowActive: true);
+        host.Step();
+        Assert.False(state.PointerHeld);
     }
 
     [Fact]

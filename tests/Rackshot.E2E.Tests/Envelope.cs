@@ -53,4 +53,15 @@ internal sealed class Envelope
 
     public static string Describe(IEnumerable<(double Onset, double Peak)> events) =>
         string.Join(", ", events.Select(e => $"{e.Onset:0.00} s ({e.Peak:0.000})"));
+
+    /// <summary>Seconds from <paramref name="onset"/> until the envelope first falls below <paramref name="share"/> of that event's peak.</summary>
+    public double LoudSpan(double onset, double share)
+    {
+        var k0 = (int)Math.Round(onset / Hop);
+        var peak = 0.0;
+        for (var k = k0; k < Math.Min(values.Length, k0 + 20); k++) peak = Math.Max(peak, values[k]);
+        var end = k0;
+        while (end < values.Length && (end < k0 + 2 || values[end] >= share * peak)) end++;
+        return (end - k0) * Hop;
+    }
 }

@@ -32,6 +32,31 @@ internal static class TestEnvironment
     });
 
     public static string? NoPulseReason => NoPulse.Value;
+
+    private static readonly Lazy<string?> NoMountNamespace = new(() =>
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("unshare", "--mount true") { RedirectStandardOutput = true, RedirectStandardError = true })!;
+            p.StandardOutput.ReadToEnd();
+            var error = p.StandardError.ReadToEnd();
+            p.WaitForExit(10_000);
+            return p.ExitCode == 0 ? null : $"cannot hide the fonts from a run: unshare --mount failed ({error.Trim()})";
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            return $"cannot hide the fonts from a run: no unshare ({e.Message})";
+        }
+    });
+
+    /// <summary>Why a run cannot be given a private view of the file system (to hide the fonts), or null.</summary>
+    public static string? NoMountNamespaceReason => NoMountNamespace.Value;
+}
+
+/// <summary>A test that runs the game in a window with the machine's fonts hidden from it.</summary>
+internal sealed class NoFontFactAttribute : FactAttribute
+{
+    public NoFontFactAttribute() => Skip = TestEnvironment.NoDisplayReason ?? TestEnvironment.NoMountNamespaceReason;
 }
 
 /// <summary>A test that needs a display; skipped with the reason when there is none.</summary>
@@ -54,4 +79,30 @@ internal sealed class AudioFactAttribute : FactAttribute
 internal sealed class AudioTheoryAttribute : TheoryAttribute
 {
     public AudioTheoryAttribute() => Skip = TestEnvironment.NoDisplayReason ?? TestEnvironment.NoPulseReason;
+}
+
+/// <summary>The X utilities (x11-utils) that read a window's properties the way a taskbar does.</summary>
+internal static class X11Tools
+{
+    public static string? Missing => new[] { "xprop", "xwininfo" }
+        .FirstOrDefault(tool => !(System.Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(d => File.Exists(Path.Combine(d, tool))) ?? false));
+
+    /// <summary>The tool's standard output (empty when it failed, e.g. for a window that has just gone).</summary>
+    public static string Run(string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0 ? output : "";
+    }
+}
+
+/// <summary>A test that needs a display and the X utilities; skipped with the reason otherwise.</summary>
+internal sealed class X11ToolsFactAttribute : FactAttribute
+{
+    public X11ToolsFactAttribute() =>
+        Skip = TestEnvironment.NoDisplayReason ?? (X11Tools.Missing is { } tool ? $"no {tool} (Debian: x11-utils)" : null);
 }

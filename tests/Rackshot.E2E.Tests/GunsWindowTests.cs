@@ -13,7 +13,7 @@ namespace Rackshot.E2E.Tests;
 public class GunsWindowTests
 {
     /// <summary>A gun: its catalogue cell, what the dump calls it, its report, its magazine and the keys that load it before the rack.</summary>
-    private sealed record Gun(int Cell, int Id, string Name, string Report, int Capacity, string[] LoadKeys, (int X, int Y) Muzzle);
+    private sealed record Gun(int Cell, int Id, string Name, string Report, string Click, int Capacity, string[] LoadKeys, (int X, int Y) Muzzle);
 
     // Muzzles at rest, measured once from the templates' Muzzle markers: gun-local (418, 175) and
     // (414, 160) in a container centred 30 canvas units above the centre of the 1920 x 1080 canvas,
@@ -21,9 +21,9 @@ public class GunsWindowTests
     private static readonly Gun[] Guns =
     [
         // M: the magazine from beside the gun to under the well, M: seated.
-        new(0, 0, "Hammer Pistol .45", "g00_shot", 7, ["M", "M"], (919, 223)),
+        new(0, 0, "Hammer Pistol .45", "g00_shot", "g00_trigger", 7, ["M", "M"], (919, 223)),
         // M: half in, M: seated, L: safety off.
-        new(1, 1, "Service Pistol 9mm", "g01_shot", 15, ["M", "M", "L"], (916, 233)),
+        new(1, 1, "Service Pistol 9mm", "g01_shot", "g01_trigger", 15, ["M", "M", "L"], (916, 233)),
     ];
 
     /// <summary>When the shot button is pressed (game seconds); the uneven gaps let the recording show it follows them.</summary>
@@ -32,6 +32,7 @@ public class GunsWindowTests
     private const double Loaded = 14.9;
     private const double MidShot = 15.05;
     private const double End = 17.6;
+    private const double Settled = 18.5;
 
     private static string Script(Gun gun)
     {
@@ -85,8 +86,23 @@ public class GunsWindowTests
         return shown;
     }
 
-    private static int Reports(JsonDocument state, Gun gun) =>
-        state.RootElement.GetProperty("recentSounds").EnumerateArray().Count(s => s.GetString() == gun.Report);
+    /// <summary>The readiness the dump gives for the gun on screen: a pull fires a chambered round from a seated magazine.</summary>
+    private static void AssertReady(JsonElement shown, Gun gun, int rounds, string when)
+    {
+        var r = shown.GetProperty("readiness");
+        Assert.True(r.GetProperty("wouldFire").GetBoolean(), $"{gun.Name} {when}: readiness {r}");
+        Assert.True(r.GetProperty("chambered").GetBoolean(), $"{gun.Name} {when}: readiness {r}");
+        Assert.Equal(rounds, r.GetProperty("rounds").GetInt32());
+        Assert.Equal(gun.Capacity, r.GetProperty("capacity").GetInt32());
+        Assert.Equal("in", r.GetProperty("store").GetString());
+        Assert.Equal("SEMI", r.GetProperty("mode").GetString());
+        Assert.Equal(0, r.GetProperty("blockers").GetArrayLength());
+    }
+
+    private static int Reports(JsonDocument state, Gun gun) => Heard(state, gun.Report);
+
+    private static int Heard(JsonDocument state, string id) =>
+        state.RootElement.GetProperty("recentSounds").EnumerateArray().Count(s => s.GetString() == id);
 
     private static double FireShare(Picture p, int x0, int y0, int x1, int y1) => p.Share(x0, y0, x1, y1, Picture.IsFire);
 
@@ -107,6 +123,7 @@ public class GunsWindowTests
             Assert.Equal(gun.Capacity, loaded);
             Assert.Equal($"{gun.Capacity}/{gun.Capacity}", shown.GetProperty("hud").GetString());
             Assert.Equal(0, Reports(state, gun));
+            AssertReady(shown, gun, gun.Capacity, "loaded");
         }
 
         using (var state = Play(dir, gun, "fired", End, 0.016, MidShot, mute: true))
@@ -115,6 +132,10 @@ public class GunsWindowTests
             Assert.Equal(loaded - 3, shown.GetProperty("curBullet").GetInt32());
             Assert.Equal($"{loaded - 3}/{gun.Capacity}", shown.GetProperty("hud").GetString());
             Assert.True(Reports(state, gun) == 3, $"{gun.Name}: recent sounds {state.RootElement.GetProperty("recentSounds")}, expected three {gun.Report}");
+            AssertReady(shown, gun, loaded - 3, "after three shots");
+            // Each pull clicks the trigger's own clip; no dry click on a live shot.
+            Assert.Equal(3, Heard(state, gun.Click));
+            Assert.Equal(0, Heard(state, gun.Report.Replace("_shot", "_dry", StringComparison.Ordinal)));
         }
 
         // Ahead of the muzzle, where the flame plays: plain background while the gun is at rest,
@@ -125,6 +146,24 @@ public class GunsWindowTests
         var shot = FireShare(Picture.Load(dir.File("fired.png")), x0, y0, x1, y1);
         Assert.True(rest < 0.002, $"{gun.Name}: {rest:P1} of the area ahead of the muzzle looks like fire before any shot");
         Assert.True(shot > 0.04, $"{gun.Name}: only {shot:P1} of the area ahead of the muzzle looks like fire {MidShot - Shots[0]:0.00} s after the shot");
+    }
+
+    [WindowTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void GunIsBackAtItsRestPlaceAfterTheShots(int id)
+    {
+        var gun = Guns[id];
+        using var dir = new TempFolder();
+        Play(dir, gun, "rest", Loaded, 0.016, Loaded, mute: true).Dispose();
+        Play(dir, gun, "settled", Settled, 0.016, Settled, mute: true).Dispose();
+
+        // Frame, grip, trigger guard and seated magazine: nothing there moves between shots but the
+        // recoil, which must have brought the gun home (the hammer and the slide's top are left out).
+        var (mx, my) = gun.Muzzle;
+        var (x0, y0, x1, y1) = (mx - 445, my + 90, mx - 178, my + 250);
+        var moved = Picture.Load(dir.File("settled.png")).ShareDiffering(Picture.Load(dir.File("rest.png")), x0, y0, x1, y1);
+        Assert.True(moved < 0.01, $"{gun.Name}: {moved:P1} of the frame and grip differ from the rest picture {Settled - Shots[^1]:0.0} s after the last shot");
     }
 
     [AudioTheory]

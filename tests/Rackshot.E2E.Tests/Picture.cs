@@ -61,6 +61,41 @@ internal sealed class Picture
         return all == 0 ? 0 : n / (double)all;
     }
 
+    /// <summary>Share of the pixels in the rectangle (window pixels, top-left origin) whose colour differs from <paramref name="other"/>'s by more than <paramref name="tolerance"/> in some channel.</summary>
+    public double ShareDiffering(Picture other, int x0, int y0, int x1, int y1, int tolerance = 24)
+    {
+        var n = 0;
+        var all = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Math.Min(Height, other.Height), y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(Math.Min(Width, other.Width), x1); x++)
+            {
+                all++;
+                var (a, b) = (this[x, y], other[x, y]);
+                if (Math.Abs(a.R - b.R) > tolerance || Math.Abs(a.G - b.G) > tolerance || Math.Abs(a.B - b.B) > tolerance) n++;
+            }
+        }
+        return all == 0 ? 0 : n / (double)all;
+    }
+
     /// <summary>Looks like fire: bright, red over green over blue.</summary>
     public static bool IsFire((byte R, byte G, byte B) c) => c.R > 200 && c.G > 90 && c.R - c.B > 90 && c.R >= c.G;
+
+    /// <summary>Mean difference per colour channel (0–255) between this picture and <paramref name="other"/> in a rectangle.</summary>
+    public double MeanDifference(Picture other, int x0, int y0, int x1, int y1)
+    {
+        double sum = 0;
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Math.Min(Height, other.Height), y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(Math.Min(Width, other.Width), x1); x++)
+            {
+                var a = this[x, y];
+                var b = other[x, y];
+                sum += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+                n += 3;
+            }
+        }
+        return n == 0 ? 0 : sum / n;
+    }
 }

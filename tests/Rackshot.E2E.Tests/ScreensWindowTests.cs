@@ -153,7 +153,7 @@ public class ScreensWindowTests
         Assert.Equal(0.95, saved.RootElement.GetProperty("effectsVolume").GetDouble(), 3);
     }
 
-    // Window pixels at 1280 x 720 (landscape, 2/3 of a canvas unit) or 540 x 960 (portrait, 1/2).
+    // Window pixels at 1280 x 720: 2/3 of a canvas unit on the landscape screens, 3/8 on the portrait start screen.
     // Bottom-anchored things sit 150 units higher while the advert banner shows, so their bands
     // cover both places.
     private static void CheckPicture(Picture p, string screen, double at)
@@ -162,9 +162,10 @@ public class ScreensWindowTests
         switch (screen)
         {
             case "home":
-                Assert.True(p.Height > p.Width, $"home is drawn landscape ({p.Width} x {p.Height})");
-                // The play button: 600 x 175 units, 40 units below the centre (75 units higher with the banner).
-                Assert.True(OrangeShare(p, p.Width / 2 - 130, (int)(p.Height * 0.44), p.Width / 2 + 130, (int)(p.Height * 0.56)) > 0.25, "no orange play button on the home screen");
+                // The portrait start screen keeps the landscape window: 1080 x 1920 units drawn at 3/8, centred.
+                Assert.True(p.Width > p.Height, $"the window changed shape for the start screen ({p.Width} x {p.Height})");
+                // The play button: 600 x 175 units, 40 units below the centre (lifted with the banner).
+                Assert.True(OrangeShare(p, p.Width / 2 - 100, 322, p.Width / 2 + 100, 372) > 0.25, "no orange play button on the home screen");
                 break;
             case "catalogue":
                 Assert.True(p.Width > p.Height, $"the catalogue is drawn portrait ({p.Width} x {p.Height})");
@@ -189,5 +190,32 @@ public class ScreensWindowTests
                 Assert.True(OrangeShare(p, 1180, 10, 1260, 85) > 0.05, "no close button on the tutorial");
                 break;
         }
+    }
+
+    [WindowFact]
+    public void NothingMovesUnderAStillPointerWhileTheCataloguesAdvertsLoad()
+    {
+        using var dir = new TempFolder();
+        // Play, then the pointer rests on the second gun's cell while the catalogue's adverts load.
+        const string script = """
+            {"t":5.0,"click":"HomeView.buttonPlay"}
+            {"t":5.8,"move":[480,215]}
+            """;
+        var before = dir.File("before.png");
+        var after = dir.File("after.png");
+        foreach (var (at, shot) in new[] { (6.2, before), (7.2, after) })
+        {
+            var data = dir.Data($"data-{at:0.0}", ("ads.json", """{ "autoClose": 0.3 }"""));
+            var run = Rackshot.Run(["--data-dir", data, "--fixed-dt", "0.02", "--mute", "--window", "1280x720", "--script", dir.Write("still.jsonl", script),
+                "--seconds", "8", "--screenshot", shot, "--screenshot-at", at.ToString(System.Globalization.CultureInfo.InvariantCulture)], demo: false, timeoutSeconds: 180);
+            Assert.True(run.ExitCode == 0, run.ToString());
+        }
+        var a = Picture.Load(before);
+        var b = Picture.Load(after);
+        // The first row at 2/3 scale: the two guns' cells, then the advert slot beside them.
+        var guns = a.MeanDifference(b, 30, 98, 632, 302);
+        var slot = a.MeanDifference(b, 650, 98, 940, 302);
+        Assert.True(slot > 10, $"no advert filled its slot between the screenshots (mean difference {slot:0.0})");
+        Assert.True(guns < 0.5, $"the gun cells changed by {guns:0.00} per channel while the advert filled in beside them");
     }
 }

@@ -59,6 +59,24 @@ public class StartUpTests
     [WindowFact]
     public void WindowedLaunchReachesHomeAndTheNextLaunchReadsTheRecord() => LaunchReachesHomeAndTheNextLaunchReadsTheRecord(window: true);
 
+    [NoFontFact]
+    public void WithoutAFontTheGameSaysWhichPackageToInstallAndWritesNoCrashLog()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("empty"));
+        // A private view of the file system in which the font folder is empty.
+        var hideFonts = new[] { "unshare", "--mount", "sh", "-c", $"mount --bind '{dir.File("empty")}' /usr/share/fonts && exec \"$@\"", "sh" };
+
+        var run = Rackshot.Run(["--data-dir", dir.File("data"), "--fixed-dt", "0.05", "--seconds", "2", "--mute"], demo: false, prefix: hideFonts);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("[info]", StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(lines);
+        Assert.StartsWith("rackshot: No sans-serif font was found", line);
+        Assert.Contains("apt-get install fonts-dejavu-core", line);
+        Assert.Empty(Directory.GetFiles(dir.File("data"), "crash-*.log"));
+    }
+
     [Fact]
     public void CorruptPreferenceFileIsKeptAsideAndTheGameStartsOnDefaults()
     {

@@ -9,6 +9,18 @@ internal sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>A data folder named <paramref name="name"/> holding the given files (file name → JSON text).</summary>
+    public string Data(string name, params (string File, string Json)[] files)
+    {
+        var dir = File(name);
+        Directory.CreateDirectory(dir);
+        foreach (var (file, json) in files) System.IO.File.WriteAllText(System.IO.Path.Combine(dir, file), json);
+        return dir;
+    }
+
+    /// <summary>The window of the real-input tests: 1280 × 720 with its top-left corner at (200, 150) on the display.</summary>
+    public const string PlacedWindow = """{ "width": 1280, "height": 720, "x": 200, "y": 150, "fullScreen": false }""";
+
     public string Write(string name, string text)
     {
         var path = File(name);

@@ -87,9 +87,10 @@ public class WindowTests
     }
 
     [WindowTheory]
-    [InlineData("O", 540, 960)]
+    // Another orientation is a layout choice: the window keeps its size. Full screen covers the display.
+    [InlineData("O", 1280, 720)]
     [InlineData("F", -1, -1)]
-    public void GameRequestsResizeTheWindow(string key, int w, int h)
+    public void OnlyAFullScreenRequestResizesTheWindow(string key, int w, int h)
     {
         using var dir = new TempFolder();
         var run = RunScripted(dir, "1280x720", $$"""

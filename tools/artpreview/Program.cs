@@ -5,6 +5,7 @@
 //   dotnet run -c Release -- sheet <out.png> <cell> <file.svg>...
 //   dotnet run -c Release -- compose <layout.json> <out.png> [scale] [part=marker | part@degrees]...
 //   dotnet run -c Release -- check <content/art dir>
+//   dotnet run -c Release -- icon <file.svg> <outDir> <size>...   (NAME-SIZE.png, square)
 //   dotnet run -c Release -- bbox <file.svg>...        (used by the generator in gen/)
 using System.Globalization;
 using System.Text.Json;
@@ -36,12 +37,28 @@ sealed class DejaVuFiles : Svg.Skia.TypefaceProviders.ITypefaceProvider
 
 static class ArtPreview
 {
+    const string Usage = """
+        usage: ArtPreview COMMAND ...
+          render <dir> <outDir> [scale]                          every SVG under dir as PNG
+          sheet <out.png> <cell> <file.svg>...                   a contact sheet
+          compose <layout.json> <out.png> [scale] [part=marker | part@degrees]...   a gun from its parts
+          check <content/art dir>                                the art rules (exit 1 on a fault)
+          bbox <file.svg>...                                     drawn bounds (used by gen/)
+          fonts                                                  the faces the captions use
+          -h, --help                                             show this text
+        """;
+
     static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        if (args.Length > 0 && args[0] is "-h" or "--help")
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("commands: render, sheet, compose, check, bbox");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
         return args[0] switch
@@ -51,6 +68,7 @@ static class ArtPreview
             "compose" => Compose(args[1], args[2], args[3..]),
             "check" => Check(args[1]),
             "bbox" => BBox(args[1..]),
+            "icon" => Icon(args[1], args[2], args[3..]),
             "fonts" => Fonts(),
             _ => Fail($"unknown command '{args[0]}'"),
         };
@@ -103,6 +121,25 @@ static class ArtPreview
         using var data = img.Encode(SKEncodedImageFormat.Png, 100);
         using var fs = File.Create(file);
         data.SaveTo(fs);
+    }
+
+    /// <summary>A square drawing at each size in pixels, as NAME-SIZE.png: the desktop's icon files.</summary>
+    static int Icon(string file, string outDir, string[] sizes)
+    {
+        var (w, h) = ViewSize(file);
+        if (w != h) return Fail($"{file}: an icon must be square, not {w}x{h}");
+        if (sizes.Length == 0) return Fail("icon: give at least one size in pixels");
+        var name = Path.GetFileNameWithoutExtension(file);
+        foreach (var size in sizes)
+        {
+            if (!int.TryParse(size, out var px) || px <= 0) return Fail($"icon: '{size}' is not a size in pixels");
+            using var bmp = Raster(file, px / (float)w);
+            if (bmp.Width != px || bmp.Height != px) return Fail($"{file}: rendered {bmp.Width}x{bmp.Height}, not {px}x{px}");
+            var png = Path.Combine(outDir, $"{name}-{px}.png");
+            SavePng(bmp, png);
+            Console.WriteLine($"icon {png}");
+        }
+        return 0;
     }
 
     // ---------------------------------------------------------------------------------------

@@ -15,10 +15,31 @@ public static class ConverterCommand
 {
     public const string Usage = "usage: gun_template_converter TEMPLATE.json --tempParent NAME --parent NAME [--mat Normal|Additive] [--out FILE]";
 
+    private const string Help = """
+
+          Turns the spriteRenderer objects under --tempParent into UI images under --parent.
+
+          TEMPLATE.json       the gun template to convert (rewritten in place unless --out is given;
+                              a file with comments is first kept as TEMPLATE.json.bak)
+          --tempParent NAME   path of the object whose children carry spriteRenderer entries
+          --parent NAME       path of the object the images are made under
+          --mat MODE          blend mode of the images: Normal (default) or Additive
+          --out FILE          write the result there instead
+          -h, --help          show this text
+
+        Exit codes: 0 done, 1 the conversion could not be made, 2 a bad command line.
+        """;
+
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         string? input = null, outFile = null;
         var build = new GunBuild();
+        if (args.Any(a => a is "-h" or "--help"))
+        {
+            output.WriteLine(Usage);
+            output.WriteLine(Help);
+            return 0;
+        }
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using Rackshot.Engine.Assets;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Content.Audio;
 
@@ -28,9 +29,9 @@ internal sealed class ClipStore
     private ClipEntry Load(string path)
     {
         var loader = loaders.Find(path);
-        if (loader is null) return new ClipEntry(path, null, $"no clip loader reads '{path}' (clips are {string.Join(", ", loaders.Extensions)} files)");
+        if (loader is null) return new ClipEntry(path, null, $"no clip loader reads '{LogText.Excerpt(path)}' (clips are {string.Join(", ", loaders.Extensions)} files)");
         var file = ContentPaths.ToFile(root, path);
-        if (!File.Exists(file)) return new ClipEntry(path, null, $"sound file '{path}' does not exist");
+        if (!File.Exists(file)) return new ClipEntry(path, null, $"sound file '{LogText.Excerpt(path)}' does not exist");
         try
         {
             string? cacheFile = null;
@@ -47,7 +48,7 @@ internal sealed class ClipStore
         }
         catch (Exception e) // a loader may fail in any way; each one means this file is not a clip
         {
-            return new ClipEntry(path, null, $"sound '{path}' cannot be loaded: {e.Message}");
+            return new ClipEntry(path, null, $"sound '{LogText.Excerpt(path)}' cannot be loaded: {e.Message}");
         }
     }
 

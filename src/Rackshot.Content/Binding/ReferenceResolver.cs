@@ -1,5 +1,6 @@
 using Rackshot.Content.Documents;
 using Rackshot.Engine.Core;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Content.Binding;
 
@@ -25,8 +26,8 @@ internal static class ReferenceResolver
                     if (at == scope || at.Parent is null)
                     {
                         error = scope.IsVirtual || scope.Parent is null
-                            ? $"reference '{path.Text}' goes above the document's root"
-                            : $"reference '{path.Text}' goes above the root of template '{scope.File}'";
+                            ? $"reference '{LogText.Excerpt(path.Text)}' goes above the document's root"
+                            : $"reference '{LogText.Excerpt(path.Text)}' goes above the root of template '{LogText.Excerpt(scope.File)}'";
                         return null;
                     }
                     at = at.Parent;
@@ -41,19 +42,19 @@ internal static class ReferenceResolver
             }
             if (count == 0)
             {
-                error = $"reference '{path.Text}' resolves to nothing: {Describe(at)} has no child named '{segment}'";
+                error = $"reference '{LogText.Excerpt(path.Text)}' resolves to nothing: {Describe(at)} has no child named '{LogText.Excerpt(segment)}'";
                 return null;
             }
             if (count > 1)
             {
-                error = $"reference '{path.Text}' is ambiguous: {Describe(at)} has {count} children named '{segment}'";
+                error = $"reference '{LogText.Excerpt(path.Text)}' is ambiguous: {Describe(at)} has {count} children named '{LogText.Excerpt(segment)}'";
                 return null;
             }
             at = next!;
         }
         if (at.IsVirtual)
         {
-            error = $"reference '{path.Text}' names the scene itself, not an object";
+            error = $"reference '{LogText.Excerpt(path.Text)}' names the scene itself, not an object";
             return null;
         }
         return at;
@@ -72,7 +73,7 @@ internal static class ReferenceResolver
             {
                 if (fieldType == typeof(RectTransform) && !node.IsRect)
                 {
-                    error = $"reference '{path.Text}': '{node.Path}' has a plain transform, not a UI rectangle";
+                    error = $"reference '{LogText.Excerpt(path.Text)}': '{LogText.Excerpt(node.Path)}' has a plain transform, not a UI rectangle";
                     return null;
                 }
                 return new Target(node, Target.TransformItself);
@@ -81,19 +82,19 @@ internal static class ReferenceResolver
             {
                 if (fieldType.IsAssignableFrom(node.Components[i].Type)) return new Target(node, i);
             }
-            error = $"reference '{path.Text}': '{node.Path}' has no {fieldType.Name} component";
+            error = $"reference '{LogText.Excerpt(path.Text)}': '{LogText.Excerpt(node.Path)}' has no {fieldType.Name} component";
             return null;
         }
 
         var selector = types.Find(path.ComponentType, t => typeof(Component).IsAssignableFrom(t) || t.IsInterface, "component type", out error);
         if (selector is null)
         {
-            error = $"reference '{path.Text}': {error}";
+            error = $"reference '{LogText.Excerpt(path.Text)}': {error}";
             return null;
         }
         if (fieldType == typeof(SceneObject))
         {
-            error = $"reference '{path.Text}': a scene-object field takes the object itself; drop '#{path.ComponentType}'";
+            error = $"reference '{LogText.Excerpt(path.Text)}': a scene-object field takes the object itself; drop '#{path.ComponentType}'";
             return null;
         }
         var transformType = node.IsRect ? typeof(RectTransform) : typeof(Transform);
@@ -110,8 +111,8 @@ internal static class ReferenceResolver
             seen++;
         }
         error = seen == 0
-            ? $"reference '{path.Text}' resolves to nothing: '{node.Path}' has no {selector.Name} component"
-            : $"reference '{path.Text}' resolves to nothing: '{node.Path}' has {seen} {selector.Name} component(s), index {path.ComponentIndex} asked";
+            ? $"reference '{LogText.Excerpt(path.Text)}' resolves to nothing: '{LogText.Excerpt(node.Path)}' has no {selector.Name} component"
+            : $"reference '{LogText.Excerpt(path.Text)}' resolves to nothing: '{LogText.Excerpt(node.Path)}' has {seen} {selector.Name} component(s), index {path.ComponentIndex} asked";
         return null;
     }
 
@@ -119,9 +120,9 @@ internal static class ReferenceResolver
     {
         error = null;
         if (fieldType.IsAssignableFrom(found)) return t;
-        error = $"reference '{path.Text}' picks a {found.Name}, which is not a {fieldType.Name}";
+        error = $"reference '{LogText.Excerpt(path.Text)}' picks a {found.Name}, which is not a {fieldType.Name}";
         return null;
     }
 
-    private static string Describe(ObjectNode n) => n.IsVirtual ? "the scene" : $"'{n.Path}'";
+    private static string Describe(ObjectNode n) => n.IsVirtual ? "the scene" : $"'{LogText.Excerpt(n.Path)}'";
 }

@@ -8,6 +8,7 @@ using Rackshot.Engine.Core;
 using Rackshot.Engine.Templates;
 using Color = Rackshot.Engine.Maths.Color;
 using Rect = Rackshot.Engine.Maths.Rect;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Content.Binding;
 
@@ -112,9 +113,10 @@ internal static class ValueBinder
     {
         var values = new Dictionary<string, ValueSpec>(StringComparer.Ordinal);
         foreach (var (name, value) in set) values[name] = value;
+        var named = RequiredByName(type);
         foreach (var f in TemplateFields.Of(type))
         {
-            if (!f.Field.IsDefined(typeof(RequiredAttribute), false)) continue;
+            if (!f.Field.IsDefined(typeof(RequiredAttribute), false) && !named.Contains(f.Name)) continue;
             // A value that was written but faulty has its own error already.
             if (faulted is not null && faulted.Contains(f.Name)) continue;
             if (!values.TryGetValue(f.Name, out var v)) error(prefix + "." + f.Name, "is required but not set");
@@ -122,12 +124,21 @@ internal static class ValueBinder
         }
     }
 
+    /// <summary>Field names that <see cref="RequiresAttribute"/> on the class or its bases marks as required.</summary>
+    private static HashSet<string> RequiredByName(Type type)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var a in type.GetCustomAttributes(typeof(RequiresAttribute), inherit: true))
+            names.UnionWith(((RequiresAttribute)a).Fields);
+        return names;
+    }
+
     public static string UnknownField(Type type, string name)
     {
-        var text = $"unknown field '{name}' on {type.Name}";
+        var text = $"unknown field '{LogText.Excerpt(name)}' on {type.Name}";
         foreach (var f in TemplateFields.Of(type))
         {
-            if (string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase)) return text + $" (did you mean '{f.Name}'?)";
+            if (string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase)) return text + $" (did you mean '{LogText.Excerpt(f.Name)}'?)";
         }
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
@@ -144,8 +155,8 @@ internal static class ValueBinder
         if (soundId && s.Length > 0)
         {
             var table = cx.Library.SoundTable;
-            if (!table.Exists) cx.Error(label, $"sound id '{s}' is not in the sound table ({cx.Library.Options.SoundTable} does not exist)");
-            else if (!table.Values.Contains(s)) cx.Error(label, $"sound id '{s}' is not in the sound table {cx.Library.Options.SoundTable}");
+            if (!table.Exists) cx.Error(label, $"sound id '{LogText.Excerpt(s)}' is not in the sound table ({cx.Library.Options.SoundTable} does not exist)");
+            else if (!table.Values.Contains(s)) cx.Error(label, $"sound id '{LogText.Excerpt(s)}' is not in the sound table {cx.Library.Options.SoundTable}");
             cx.Dependencies.Add(cx.Library.Options.SoundTable);
         }
         return new ConstSpec(s);
@@ -157,7 +168,7 @@ internal static class ValueBinder
         var s = json.GetString()!;
         if (s.Length > 0 && !char.IsDigit(s[0]) && s[0] != '-' && Enum.TryParse(type, s, ignoreCase: false, out var value) && Enum.IsDefined(type, value!))
             return new ConstSpec(value);
-        cx.Error(label, $"unknown {type.Name} '{s}' (one of {string.Join(", ", Enum.GetNames(type))})");
+        cx.Error(label, $"unknown {type.Name} '{LogText.Excerpt(s)}' (one of {string.Join(", ", Enum.GetNames(type))})");
         return null;
     }
 
@@ -213,7 +224,7 @@ internal static class ValueBinder
         {
             var s = json.GetString()!;
             if (s.StartsWith('#') && s.Length is 7 or 9 && Color.TryParseHex(s, out var c)) return new ConstSpec(c);
-            return Fault(cx, label, $"'{s}' is not a colour (write \"#rrggbb\", \"#rrggbbaa\" or [r, g, b, a] from 0 to 1)");
+            return Fault(cx, label, $"'{LogText.Excerpt(s)}' is not a colour (write \"#rrggbb\", \"#rrggbbaa\" or [r, g, b, a] from 0 to 1)");
         }
         var v = Numbers(json, 3, 4, label, "a colour \"#rrggbb[aa]\" or [r, g, b(, a)]", cx);
         if (v is null) return null;
@@ -253,11 +264,11 @@ internal static class ValueBinder
         if (json.ValueKind != JsonValueKind.String) return Wrong(cx, label, $"a path to a {AssetWord(type)} file", json);
         var raw = json.GetString()!;
         var path = ContentPaths.Normalise(raw);
-        if (path is null) return Fault(cx, label, $"'{raw}' is not a path inside the content folder");
+        if (path is null) return Fault(cx, label, $"'{LogText.Excerpt(raw)}' is not a path inside the content folder");
         var lib = cx.Library;
         if (type == typeof(Sprite) || (type == typeof(Asset) && ContentPaths.HasExtension(path, ".svg")))
         {
-            if (!ContentPaths.HasExtension(path, ".svg")) return Fault(cx, label, $"sprite '{path}' must be an .svg file");
+            if (!ContentPaths.HasExtension(path, ".svg")) return Fault(cx, label, $"sprite '{LogText.Excerpt(path)}' must be an .svg file");
             cx.Dependencies.Add(path);
             var entry = lib.Sprites.Get(path);
             return entry.Error is null ? new SpriteSpec(path) : Fault(cx, label, entry.Error);
@@ -265,9 +276,9 @@ internal static class ValueBinder
         if (type == typeof(AudioClip) || (type == typeof(Asset) && lib.Options.ClipLoaders.Find(path) is not null))
         {
             if (lib.Options.ClipLoaders.Find(path) is null)
-                return Fault(cx, label, $"no clip loader reads '{path}' (clips are {string.Join(", ", lib.Options.ClipLoaders.Extensions)} files)");
+                return Fault(cx, label, $"no clip loader reads '{LogText.Excerpt(path)}' (clips are {string.Join(", ", lib.Options.ClipLoaders.Extensions)} files)");
             cx.Dependencies.Add(path);
-            if (!File.Exists(ContentPaths.ToFile(lib.Root, path))) return Fault(cx, label, $"sound file '{path}' does not exist");
+            if (!File.Exists(ContentPaths.ToFile(lib.Root, path))) return Fault(cx, label, $"sound file '{LogText.Excerpt(path)}' does not exist");
             return new ClipSpec(path);
         }
         if (typeof(DataAsset).IsAssignableFrom(type) || type == typeof(Asset))
@@ -276,8 +287,8 @@ internal static class ValueBinder
             var doc = lib.GetDocumentForReference(path, out var error);
             if (error is not null) return Fault(cx, label, error);
             if (doc is null) return new DataAssetSpec(path); // being read further up this chain: checked there
-            if (doc.Kind != DocumentKind.DataAsset) return Fault(cx, label, $"'{path}' is a {doc.Kind.ToString().ToLowerInvariant()} file, not a data asset");
-            if (doc.AssetType is { } at && !type.IsAssignableFrom(at)) return Fault(cx, label, $"'{path}' holds a {at.Name}, not a {type.Name}");
+            if (doc.Kind != DocumentKind.DataAsset) return Fault(cx, label, $"'{LogText.Excerpt(path)}' is a {doc.Kind.ToString().ToLowerInvariant()} file, not a data asset");
+            if (doc.AssetType is { } at && !type.IsAssignableFrom(at)) return Fault(cx, label, $"'{LogText.Excerpt(path)}' holds a {at.Name}, not a {type.Name}");
             return new DataAssetSpec(path);
         }
         return Fault(cx, label, $"a {type.Name} cannot be set from content");
@@ -291,7 +302,7 @@ internal static class ValueBinder
         var s = json.GetString()!;
         if (s.StartsWith('@'))
         {
-            if (cx.Owner is null) return Fault(cx, label, $"data assets cannot refer to scene objects ('{s}')");
+            if (cx.Owner is null) return Fault(cx, label, $"data assets cannot refer to scene objects ('{LogText.Excerpt(s)}')");
             var path = ReferencePath.Parse(s, out var parseError);
             if (path is null) return Fault(cx, label, parseError!);
             // Resolved once the whole document (template copies included) is known.
@@ -306,15 +317,15 @@ internal static class ValueBinder
     {
         var path = ContentPaths.Normalise(raw);
         if (path is null || !ContentPaths.HasExtension(path, ".json"))
-            return Fault(cx, label, $"'{raw}' is neither a reference (\"@path\") nor a template file path");
+            return Fault(cx, label, $"'{LogText.Excerpt(raw)}' is neither a reference (\"@path\") nor a template file path");
         cx.Dependencies.Add(path);
         var doc = cx.Library.GetDocumentForReference(path, out var error);
         if (error is not null) return Fault(cx, label, error);
         var component = type == typeof(SceneObject) ? null : type;
         if (doc is null) return new TemplateSpec(path, component);
-        if (doc.Kind != DocumentKind.Template) return Fault(cx, label, $"'{path}' is a {doc.Kind.ToString().ToLowerInvariant()} file, not a template");
+        if (doc.Kind != DocumentKind.Template) return Fault(cx, label, $"'{LogText.Excerpt(path)}' is a {doc.Kind.ToString().ToLowerInvariant()} file, not a template");
         if (component is not null && doc.Root is { } root && !root.Components.Any(c => component.IsAssignableFrom(c.Type)))
-            return Fault(cx, label, $"template '{path}' has no {component.Name} on its root object");
+            return Fault(cx, label, $"template '{LogText.Excerpt(path)}' has no {component.Name} on its root object");
         return new TemplateSpec(path, component);
     }
 
@@ -379,16 +390,14 @@ internal static class ValueBinder
 
     public static string Kind(JsonElement json) => json.ValueKind switch
     {
-        JsonValueKind.String => $"the text \"{Short(json.GetString()!)}\"",
-        JsonValueKind.Number => $"the number {json.GetRawText()}",
+        JsonValueKind.String => $"the text {LogText.Quote(json.GetString())}",
+        JsonValueKind.Number => $"the number {LogText.Excerpt(json.GetRawText())}",
         JsonValueKind.True or JsonValueKind.False => json.GetRawText(),
         JsonValueKind.Array => "an array",
         JsonValueKind.Object => "an object",
         JsonValueKind.Null => "null",
         _ => json.ValueKind.ToString(),
     };
-
-    private static string Short(string s) => s.Length <= 40 ? s : s[..37] + "...";
 
     private static ValueSpec? Wrong(BindContext cx, string label, string expected, JsonElement got)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Rackshot.Content.Documents;
 using Rackshot.Engine.Templates;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Content.Binding;
 
@@ -73,7 +74,7 @@ internal sealed class RefSpec(ReferencePath path, Type fieldType) : ValueSpec
     public override object? Make(BuildContext ctx, ObjectNode? owner, ObjectNode? scope)
     {
         var target = ReferenceResolver.Resolve(owner!, scope!, Path, FieldType, ctx.Library.Types, out var error)
-            ?? throw new InvalidOperationException($"Reference '{Path.Text}' did not resolve while building: {error}");
+            ?? throw new InvalidOperationException($"Reference '{LogText.Excerpt(Path.Text)}' did not resolve while building: {error}");
         var obj = ctx.Objects[target.Node];
         return target.Component switch
         {
@@ -101,7 +102,7 @@ internal sealed class TemplateSpec(string path, Type? component) : ValueSpec
     {
         var root = ctx.Library.LoadTemplate(Path);
         if (component is null) return root;
-        return root.GetComponent(component) ?? throw new InvalidOperationException($"Template '{Path}' has no {component.Name} on its root.");
+        return root.GetComponent(component) ?? throw new InvalidOperationException($"Template '{LogText.Excerpt(Path)}' has no {component.Name} on its root.");
     }
 }
 

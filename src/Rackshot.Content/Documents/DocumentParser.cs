@@ -4,6 +4,7 @@ using Rackshot.Content.Binding;
 using Rackshot.Engine.Assets;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Ui;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Content.Documents;
 
@@ -69,7 +70,7 @@ internal sealed class DocumentParser
         var file = ContentPaths.ToFile(library.Root, doc.Path);
         if (!File.Exists(file))
         {
-            FileError($"'{doc.Path}' does not exist");
+            FileError($"'{LogText.Excerpt(doc.Path)}' does not exist");
             return;
         }
         JsonDocument json;
@@ -135,7 +136,7 @@ internal sealed class DocumentParser
         doc.Root = scene;
         foreach (var p in root.EnumerateObject())
         {
-            if (p.Name != "roots") FileError($"unknown scene entry '{p.Name}' (a scene holds only \"roots\")");
+            if (p.Name != "roots") FileError($"unknown scene entry '{LogText.Excerpt(p.Name)}' (a scene holds only \"roots\")");
         }
         var roots = root.GetProperty("roots");
         if (roots.ValueKind != JsonValueKind.Array)
@@ -203,7 +204,7 @@ internal sealed class DocumentParser
             var label = $"SfxContents[{i}]";
             if (row.ValueKind == JsonValueKind.Object && row.TryGetProperty("Id", out var id) && id.ValueKind == JsonValueKind.String && id.GetString()!.Length > 0)
             {
-                if (first.TryGetValue(id.GetString()!, out var earlier)) Error("", label + ".Id", $"sound id '{id.GetString()}' is already row {earlier}; lookups always take the first");
+                if (first.TryGetValue(id.GetString()!, out var earlier)) Error("", label + ".Id", $"sound id '{LogText.Excerpt(id.GetString())}' is already row {earlier}; lookups always take the first");
                 else first[id.GetString()!] = i;
             }
             else Error("", label + ".Id", "every row needs a non-empty \"Id\"");
@@ -257,19 +258,19 @@ internal sealed class DocumentParser
         var path = ContentPaths.Normalise(raw);
         if (path is null)
         {
-            Error(where, "template", $"'{raw}' is not a path inside the content folder");
+            Error(where, "template", $"'{LogText.Excerpt(raw)}' is not a path inside the content folder");
             return new ObjectNode(fallbackName, doc.Path);
         }
         doc.Dependencies.Add(path);
         var included = library.GetDocumentForInclude(path, out var error);
         if (included is null || error is not null)
         {
-            Error(where, "template", error ?? $"'{path}' could not be read");
+            Error(where, "template", error ?? $"'{LogText.Excerpt(path)}' could not be read");
             return new ObjectNode(fallbackName, doc.Path);
         }
         if (included.Kind != DocumentKind.Template || included.Root is null)
         {
-            Error(where, "template", $"'{path}' is not a template (it is a {included.Kind.ToString().ToLowerInvariant()} file)");
+            Error(where, "template", $"'{LogText.Excerpt(path)}' is not a template (it is a {included.Kind.ToString().ToLowerInvariant()} file)");
             return new ObjectNode(fallbackName, doc.Path);
         }
         var map = new Dictionary<ObjectNode, ObjectNode>(ReferenceEqualityComparer.Instance);
@@ -278,7 +279,7 @@ internal sealed class DocumentParser
         if (included.Errors.Count > 0)
         {
             foreach (var o in copy.SelfAndDescendants()) o.FromInvalidTemplate = true;
-            Error(self, "template", $"'{path}' has errors of its own (listed with that file)");
+            Error(self, "template", $"'{LogText.Excerpt(path)}' has errors of its own (listed with that file)");
         }
         return copy;
     }
@@ -346,7 +347,7 @@ internal sealed class DocumentParser
                     else overrides = p.Value;
                     break;
                 default:
-                    Error(node.Path, p.Name, $"unknown entry '{p.Name}' (one of {string.Join(", ", ObjectKeys)})");
+                    Error(node.Path, p.Name, $"unknown entry '{LogText.Excerpt(p.Name)}' (one of {string.Join(", ", ObjectKeys)})");
                     break;
             }
         }
@@ -370,8 +371,8 @@ internal sealed class DocumentParser
                 if (matches.Count != 1)
                 {
                     Error(root.Path, $"override.{p.Name}", matches.Count == 0
-                        ? $"'{target.Path}' has no child named '{segment}'"
-                        : $"'{target.Path}' has {matches.Count} children named '{segment}'");
+                        ? $"'{LogText.Excerpt(target.Path)}' has no child named '{LogText.Excerpt(segment)}'"
+                        : $"'{LogText.Excerpt(target.Path)}' has {matches.Count} children named '{LogText.Excerpt(segment)}'");
                     target = null!;
                     break;
                 }
@@ -431,8 +432,8 @@ internal sealed class DocumentParser
                     break;
                 default:
                     Error(node.Path, label, rect
-                        ? $"unknown rect entry '{e.Name}' (one of anchorMin, anchorMax, pivot, pos, size, rot, scale)"
-                        : $"unknown transform entry '{e.Name}' (one of pos, rot, scale; anchors and size belong to \"rect\")");
+                        ? $"unknown rect entry '{LogText.Excerpt(e.Name)}' (one of anchorMin, anchorMax, pivot, pos, size, rot, scale)"
+                        : $"unknown transform entry '{LogText.Excerpt(e.Name)}' (one of pos, rot, scale; anchors and size belong to \"rect\")");
                     break;
             }
         }
@@ -476,7 +477,7 @@ internal sealed class DocumentParser
             var label = key + "." + p.Name;
             if (!keys.TryGetValue(p.Name, out var fieldName))
             {
-                Error(node.Path, label, $"unknown {key} entry '{p.Name}' (one of {string.Join(", ", keys.Keys)})");
+                Error(node.Path, label, $"unknown {key} entry '{LogText.Excerpt(p.Name)}' (one of {string.Join(", ", keys.Keys)})");
                 continue;
             }
             if (p.Name == Shorthands.NativeSize)

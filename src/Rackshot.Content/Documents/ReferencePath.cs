@@ -1,3 +1,5 @@
+using Rackshot.Engine.Logging;
+
 namespace Rackshot.Content.Documents;
 
 /// <summary>
@@ -13,7 +15,7 @@ internal sealed record ReferencePath(bool Absolute, string[] Segments, string? C
         error = null;
         if (!text.StartsWith('@'))
         {
-            error = $"'{text}' is not a reference (references start with '@')";
+            error = $"'{LogText.Excerpt(text)}' is not a reference (references start with '@')";
             return null;
         }
         var body = text[1..];
@@ -29,14 +31,14 @@ internal sealed record ReferencePath(bool Absolute, string[] Segments, string? C
             {
                 if (!int.TryParse(selector[(colon + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out index))
                 {
-                    error = $"reference '{text}': the component index after ':' must be a whole number from 0";
+                    error = $"reference '{LogText.Excerpt(text)}': the component index after ':' must be a whole number from 0";
                     return null;
                 }
                 selector = selector[..colon];
             }
             if (selector.Length == 0)
             {
-                error = $"reference '{text}': a component type must follow '#'";
+                error = $"reference '{LogText.Excerpt(text)}': a component type must follow '#'";
                 return null;
             }
             type = selector;
@@ -46,7 +48,7 @@ internal sealed record ReferencePath(bool Absolute, string[] Segments, string? C
         var segments = body.Length == 0 ? [] : body.Split('/');
         if (segments.Any(s => s.Length == 0))
         {
-            error = $"reference '{text}' has an empty name between slashes";
+            error = $"reference '{LogText.Excerpt(text)}' has an empty name between slashes";
             return null;
         }
         return new ReferencePath(absolute, segments, type, index, text);

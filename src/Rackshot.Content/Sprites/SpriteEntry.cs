@@ -19,6 +19,9 @@ internal sealed class SpriteEntry
     /// <summary>Why the file cannot be a sprite (missing, not SVG, no viewBox); null when it can.</summary>
     public string? Error { get; }
 
+    /// <summary>The other content files the SVG refers to (full paths), checked with it.</summary>
+    public IReadOnlyList<string> Files { get; init; } = [];
+
     /// <summary>Set when drawing the file failed.</summary>
     public volatile string? RasterError;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using Rackshot.Engine.Assets;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Content.Sprites;
 
@@ -58,6 +59,8 @@ internal sealed class SpriteStore
         }
     }
 
+    public SvgLimits Limits => SvgLimits.Default;
+
     /// <summary>Pixels read back on request (for the figures of a run).</summary>
     public int Reloads => reloads;
 
@@ -70,7 +73,10 @@ internal sealed class SpriteStore
 
     public SpriteEntry Get(string path) => entries.GetOrAdd(path, p => new Lazy<SpriteEntry>(() => Read(p))).Value;
 
-    /// <summary>Rasterises the sprite at <paramref name="pixelsPerUnit"/> (once) and queues it for publishing; false on failure.</summary>
+    /// <summary>
+    /// Rasterises the sprite at <paramref name="pixelsPerUnit"/> (once; at less when the raster would
+    /// be over the raster limits) and queues it for publishing; false on failure.
+    /// </summary>
     public bool Rasterise(string path, float pixelsPerUnit)
     {
         var entry = Get(path);
@@ -113,21 +119,20 @@ internal sealed class SpriteStore
     private SpriteEntry Read(string path)
     {
         var file = ContentPaths.ToFile(root, path);
-        if (!File.Exists(file)) return new SpriteEntry(path, null, $"sprite file '{path}' does not exist");
-        var size = SvgInfo.ReadSize(file, out var error);
-        if (size is null) return new SpriteEntry(path, null, $"sprite '{path}' {error}");
-        var sprite = new Sprite(path, size.Value);
-        var entry = new SpriteEntry(path, sprite, null);
+        if (!File.Exists(file)) return new SpriteEntry(path, null, $"sprite file '{LogText.Excerpt(path)}' does not exist");
+        var checkedFile = SvgGuard.Check(file, root, Limits);
+        if (checkedFile.Size is not { } size) return new SpriteEntry(path, null, $"sprite '{LogText.Excerpt(path)}' {checkedFile.Error}");
+        var sprite = new Sprite(path, size);
+        var entry = new SpriteEntry(path, sprite, null) { Files = checkedFile.Files };
         if (!keep) sprite.PixelSource = new Loader(this, entry);
         return entry;
     }
 
     private bool Verify(SpriteEntry entry, float ppu)
     {
-        var file = ContentPaths.ToFile(root, entry.Path);
         try
         {
-            if (CacheFile(file, ppu) is { } cached && CacheLooksWhole(cached))
+            if (CacheFile(entry, Limits.RasterScale(entry.Sprite!.Size, ppu)) is { } cached && CacheLooksWhole(cached))
             {
                 Interlocked.Increment(ref diskHits);
                 entry.CacheFile = cached;
@@ -155,10 +160,14 @@ internal sealed class SpriteStore
         ready.Enqueue((sprite, raster));
     }
 
-    private string? CacheFile(string file, float ppu)
+    private string? CacheFile(SpriteEntry entry, float ppu)
     {
         if (cacheDir is null) return null;
-        var hash = Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file)));
+        // The files a sprite draws from are part of its picture.
+        var file = ContentPaths.ToFile(root, entry.Path);
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var f in entry.Files.Order(StringComparer.Ordinal).Prepend(file)) sha.AppendData(File.ReadAllBytes(f));
+        var hash = Convert.ToHexString(sha.GetHashAndReset());
         return Path.Combine(cacheDir, $"{hash}_{ppu.ToString("0.###", CultureInfo.InvariantCulture)}_v{CacheVersion}.rgba");
     }
 
@@ -181,7 +190,7 @@ internal sealed class SpriteStore
             {
                 if (ReadHeader(s) is not var (w, h) || (long)w * h * 4 > maxBytes) return false;
             }
-            if (TryReadCache(cached, MathF.Round(ppu, 3)) is not { } raster) return false;
+            if (TryReadCache(cached, Limits.RasterScale(entry.Sprite!.Size, MathF.Round(ppu, 3))) is not { } raster) return false;
             var sprite = entry.Sprite!;
             sprite.PixelWidth = raster.Width;
             sprite.PixelHeight = raster.Height;
@@ -213,7 +222,8 @@ internal sealed class SpriteStore
         string? cacheFile = null;
         try
         {
-            cacheFile = CacheFile(file, ppu);
+            ppu = Limits.RasterScale(entry.Sprite!.Size, ppu);
+            cacheFile = CacheFile(entry, ppu);
             if (cacheFile is not null)
             {
                 if (TryReadCache(cacheFile, ppu) is { } cached)
@@ -229,7 +239,7 @@ internal sealed class SpriteStore
         }
         catch (Exception e) // Svg.Skia and Skia throw many kinds; every one means this file cannot be drawn
         {
-            entry.RasterError = $"sprite '{entry.Path}' cannot be drawn: {e.Message}";
+            entry.RasterError = $"sprite '{LogText.Excerpt(entry.Path)}' cannot be drawn: {e.Message}";
             return null;
         }
     }

@@ -7,22 +7,31 @@ using Rackshot.Engine.Logging;
 namespace Rackshot.Engine.Desktop.Audio;
 
 /// <summary>
-/// Plays clips through MonoGame's sound effects (OpenAL). Each clip becomes one 16-bit
+/// Plays clips through MonoGame's sound effects (OpenAL). Each clip becomes 16-bit samples and a
 /// <see cref="SoundEffect"/> the first time it plays or is prepared (<see cref="Prepare"/>; kept in
-/// <see cref="AudioClip.PlatformData"/>); each play gets an instance of its own, so one-shots overlap.
-/// Finished one-shots give their instance back in <see cref="Update"/>, which the host calls once
-/// per frame; instances are kept per clip and played again, and a voice handed back for reuse plays
-/// the next sound itself, so steady play allocates nothing. Main thread only.
+/// <see cref="AudioClip.PlatformData"/>); each play gets an instance of its own, so one-shots
+/// overlap. Finished one-shots give their instance back in <see cref="Update"/>, which the host
+/// calls once per frame; instances are kept per sound effect and played again, and a voice handed
+/// back for reuse plays the next sound itself, so steady play allocates nothing. Main thread only.
+/// <para>
+/// A slowed speed plays the same samples declared at a lower sample rate (a tape run slow: longer
+/// and lower by the same factor), so a quarter speed is two octaves down — beyond the one octave
+/// an instance's pitch can bend. Those copies are made once per clip and speed.
+/// </para>
 /// </summary>
 public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 {
-    /// <summary>Idle instances kept per clip; more than this are disposed.</summary>
-    private const int IdlePerClip = 16;
+    /// <summary>Idle instances kept per sound effect; more than this are disposed.</summary>
+    private const int IdlePerEffect = 16;
+
+    private const int MinRate = 8000;
+    private const int MaxRate = 48000;
 
     private readonly List<Voice> voices = new();
     private readonly EngineLog log;
     private bool muted;
     private float masterVolume = 1f;
+    private float speed = 1f;
     private bool warnedLimit;
 
     private MonoGameAudioBackend(EngineLog log)
@@ -70,30 +79,57 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    public float Speed
+    {
+        get => speed;
+        set
+        {
+            var v = value < 0 || float.IsNaN(value) ? 0 : value;
+            if (v == speed) return;
+            var was = speed;
+            speed = v;
+            foreach (var voice in voices)
+            {
+                if (!voice.AtGameSpeed) continue;
+                if (v == 0) voice.Hold();
+                else
+                {
+                    voice.Release(held: true);
+                    // A loop keeps going at the new speed (from its start: an instance cannot be re-clocked).
+                    if (voice.Loop && was != 0 && voice.Rate != v) voice.Restart(EffectOf(voice.Clip, v), v);
+                }
+            }
+        }
+    }
+
+    /// <summary>The speed new voices play at: the current one, or normal speed while everything is held.</summary>
+    private float PlayRate => speed > 0 ? speed : 1f;
+
     /// <summary>Voices playing or paused now.</summary>
     public int ActiveVoiceCount => voices.Count;
 
-    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, IAudioVoice? reuse = null)
+    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, bool atGameSpeed = true, IAudioVoice? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var sound = SoundOf(clip);
+        var rate = atGameSpeed ? PlayRate : 1f;
+        var effect = EffectOf(clip, rate);
         var voice = reuse is Voice old && old.Owner == this && old.IsFinished ? old : null;
-        if (voice is not null && voices.Remove(voice)) voice.Release();
+        if (voice is not null && voices.Remove(voice)) voice.Dispose();
         voice ??= new Voice(this);
-        SoundEffectInstance? instance;
         try
         {
-            instance = sound.Take();
+            var instance = effect.Take();
             instance.IsLooped = loop;
-            voice.Start(clip, sound, instance, loop, volume);
+            instance.Pitch = PitchBend(clip.SampleRate, rate);
+            voice.Start(clip, effect, instance, loop, volume, rate, atGameSpeed);
             instance.Play();
         }
         catch (InstancePlayLimitException)
         {
             if (!warnedLimit) log.Warning($"Too many sounds at once; '{clip.Name}' and later ones past the limit are dropped.");
             warnedLimit = true;
-            voice.Release();
-            voice.Start(clip, sound, null, loop, volume);
+            voice.Dispose();
+            voice.Start(clip, effect, null, loop, volume, rate, atGameSpeed);
             return voice;
         }
         voices.Add(voice);
@@ -101,14 +137,14 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     }
 
     /// <summary>
-    /// Converts <paramref name="clip"/> for the sound card now (16-bit samples, one sound effect and
-    /// an idle instance), so that its first play costs no more than any other. Main thread.
+    /// Converts <paramref name="clip"/> for the sound card now (16-bit samples, its sound effect at
+    /// normal speed and an idle instance), so that its first play costs no more than any other. Main thread.
     /// </summary>
-    public void Prepare(AudioClip clip) => SoundOf(clip).Warm();
+    public void Prepare(AudioClip clip) => EffectOf(clip, 1f).Warm();
 
     public void StopAll()
     {
-        foreach (var v in voices) v.Release();
+        foreach (var v in voices) v.Dispose();
         voices.Clear();
     }
 
@@ -119,7 +155,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         {
             if (voices[i].IsFinished)
             {
-                voices[i].Release();
+                voices[i].Dispose();
                 voices.RemoveAt(i);
             }
         }
@@ -143,27 +179,49 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         return bytes;
     }
 
-    private static ClipSound SoundOf(AudioClip clip)
+    /// <summary>The sample rate a clip of <paramref name="sampleRate"/> is declared at to play at <paramref name="rate"/>, within what OpenAL takes.</summary>
+    internal static int DeclaredRate(int sampleRate, float rate) => Math.Clamp((int)Math.Round(sampleRate * (double)rate), MinRate, MaxRate);
+
+    /// <summary>The instance pitch (octaves) that makes up what the declared rate could not reach (a clip slowed below 8 kHz).</summary>
+    internal static float PitchBend(int sampleRate, float rate)
     {
-        if (clip.PlatformData is ClipSound c && !c.Effect.IsDisposed) return c;
-        if (clip.Channels > 2) throw new NotSupportedException($"Clip '{clip.Name}' has {clip.Channels} channels; only mono and stereo clips can play.");
-        var pcm = ToPcm16(clip.Samples);
-        var effect = new SoundEffect(pcm, clip.SampleRate, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo) { Name = clip.Name };
-        var sound = new ClipSound(effect);
-        clip.PlatformData = sound;
-        return sound;
+        var left = sampleRate * (double)rate / DeclaredRate(sampleRate, rate);
+        return (float)Math.Clamp(Math.Log2(left), -1, 1);
+    }
+
+    private static Effect EffectOf(AudioClip clip, float rate)
+    {
+        if (clip.PlatformData is not ClipEffects effects)
+        {
+            if (clip.Channels > 2) throw new NotSupportedException($"Clip '{clip.Name}' has {clip.Channels} channels; only mono and stereo clips can play.");
+            effects = new ClipEffects(ToPcm16(clip.Samples));
+            clip.PlatformData = effects;
+        }
+        var declared = DeclaredRate(clip.SampleRate, rate);
+        if (effects.ByRate.TryGetValue(declared, out var e) && !e.Sound.IsDisposed) return e;
+        var effect = new Effect(new SoundEffect(effects.Pcm, declared, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo) { Name = clip.Name });
+        effects.ByRate[declared] = effect;
+        return effect;
     }
 
     private void ApplyMaster() => SoundEffect.MasterVolume = muted ? 0f : masterVolume;
 
     private static string Describe(Exception e) => (e.InnerException ?? e).Message.Split('\n')[0].Trim();
 
-    /// <summary>A clip's sound effect and its idle instances, played again instead of made anew.</summary>
-    private sealed class ClipSound(SoundEffect effect)
+    /// <summary>A clip's 16-bit samples and the sound effects made from them, one per declared sample rate.</summary>
+    private sealed class ClipEffects(byte[] pcm)
+    {
+        public byte[] Pcm { get; } = pcm;
+
+        public Dictionary<int, Effect> ByRate { get; } = new();
+    }
+
+    /// <summary>A sound effect and its idle instances, played again instead of made anew.</summary>
+    private sealed class Effect(SoundEffect sound)
     {
         private readonly Stack<SoundEffectInstance> idle = new();
 
-        public SoundEffect Effect { get; } = effect;
+        public SoundEffect Sound { get; } = sound;
 
         public SoundEffectInstance Take()
         {
@@ -171,40 +229,42 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             {
                 if (!i.IsDisposed) return i;
             }
-            return Effect.CreateInstance();
+            return Sound.CreateInstance();
         }
 
         public void Give(SoundEffectInstance instance)
         {
             if (instance.IsDisposed) return;
             instance.Stop(immediate: true);
-            if (idle.Count < IdlePerClip) idle.Push(instance);
+            if (idle.Count < IdlePerEffect) idle.Push(instance);
             else instance.Dispose();
         }
 
         /// <summary>One idle instance ready, so the first play makes nothing.</summary>
         public void Warm()
         {
-            if (idle.Count == 0) idle.Push(Effect.CreateInstance());
+            if (idle.Count == 0) idle.Push(Sound.CreateInstance());
         }
     }
 
     /// <summary>
     /// One play on an instance and the time it has played, kept on the host's wall clock because the
-    /// sound card plays in real time whatever the game's clock does. Started again for later plays
-    /// when its owner hands it back.
+    /// sound card plays in real time whatever the game's clock does; <see cref="Position"/> is that
+    /// time times the voice's speed. A voice can be paused by its owner and held by speed 0 at once:
+    /// it plays again only when neither holds it. Started again for later plays when its owner hands it back.
     /// </summary>
     private sealed class Voice(MonoGameAudioBackend owner) : IAudioVoice
     {
-        private ClipSound? sound;
+        private Effect? effect;
         private SoundEffectInstance? instance;
         private long startedAt;
-        private long pausedTicks;
-        private long pausedAt;
+        private long stoppedTicks;
+        private long haltedAt = -1;
         private float volume;
         private bool mute;
         private bool stopped = true;
         private bool paused;
+        private bool held;
 
         public MonoGameAudioBackend Owner => owner;
 
@@ -212,12 +272,18 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
         public bool Loop { get; private set; }
 
-        public bool IsPlaying => !stopped && !paused && instance is { IsDisposed: false, State: SoundState.Playing };
+        /// <summary>The speed the voice plays at.</summary>
+        public float Rate { get; private set; } = 1f;
+
+        /// <summary>False for a voice that ignores the game's speed (the music).</summary>
+        public bool AtGameSpeed { get; private set; } = true;
+
+        public bool IsPlaying => !stopped && !paused && !held && instance is { IsDisposed: false, State: SoundState.Playing };
 
         public bool IsPaused => !stopped && paused;
 
         /// <summary>A one-shot that ran out, or a voice stopped by hand.</summary>
-        public bool IsFinished => stopped || instance is null || (!paused && instance is { IsDisposed: false, State: SoundState.Stopped });
+        public bool IsFinished => stopped || instance is null || (!paused && !held && instance is { IsDisposed: false, State: SoundState.Stopped });
 
         public float Volume
         {
@@ -244,26 +310,31 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             get
             {
                 if (stopped) return 0f;
-                var now = paused ? pausedAt : Stopwatch.GetTimestamp();
-                var t = (float)((now - startedAt - pausedTicks) / (double)Stopwatch.Frequency);
+                var now = haltedAt >= 0 ? haltedAt : Stopwatch.GetTimestamp();
+                var t = (float)((now - startedAt - stoppedTicks) / (double)Stopwatch.Frequency * Rate);
                 var length = Clip.Length;
                 if (Loop && length > 0) return t % length;
                 return Math.Min(t, length);
             }
         }
 
-        public void Start(AudioClip clip, ClipSound clipSound, SoundEffectInstance? played, bool loop, float vol)
+        /// <summary>A new play on this voice: its clip, effect, instance (none when the limit dropped it) and speed.</summary>
+        public void Start(AudioClip clip, Effect clipEffect, SoundEffectInstance? played, bool loop, float vol, float rate, bool atGameSpeed)
         {
             Clip = clip;
             Loop = loop;
-            sound = clipSound;
+            Rate = rate;
+            AtGameSpeed = atGameSpeed;
+            effect = clipEffect;
             instance = played;
             volume = Math.Clamp(vol, 0f, 1f);
             mute = false;
             paused = false;
+            held = false;
             stopped = played is null;
             startedAt = Stopwatch.GetTimestamp();
-            pausedTicks = 0;
+            stoppedTicks = 0;
+            haltedAt = -1;
             Apply();
         }
 
@@ -276,16 +347,48 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         {
             if (stopped || paused) return;
             paused = true;
-            pausedAt = Stopwatch.GetTimestamp();
-            instance?.Pause();
+            if (!held) Halt();
         }
 
         public void Unpause()
         {
             if (stopped || !paused) return;
             paused = false;
-            pausedTicks += Stopwatch.GetTimestamp() - pausedAt;
-            instance?.Resume();
+            if (!held) Go();
+        }
+
+        /// <summary>Speed 0: stop where it is until <see cref="Release"/>.</summary>
+        public void Hold()
+        {
+            if (stopped || held) return;
+            held = true;
+            if (!paused) Halt();
+        }
+
+        /// <summary>The speed is back: play on unless the owner paused it.</summary>
+        public void Release(bool held)
+        {
+            if (stopped || !this.held || !held) return;
+            this.held = false;
+            if (!paused) Go();
+        }
+
+        /// <summary>A loop at a new speed: the instance is swapped for one of <paramref name="newEffect"/>, from the loop's start.</summary>
+        public void Restart(Effect newEffect, float newRate)
+        {
+            if (stopped || instance is null) return;
+            var fresh = newEffect.Take();
+            fresh.IsLooped = Loop;
+            fresh.Pitch = PitchBend(Clip.SampleRate, newRate);
+            effect?.Give(instance);
+            effect = newEffect;
+            instance = fresh;
+            Rate = newRate;
+            startedAt = Stopwatch.GetTimestamp();
+            stoppedTicks = 0;
+            haltedAt = paused || held ? startedAt : -1;
+            Apply();
+            if (!paused && !held) instance.Play();
         }
 
         public void Stop()
@@ -295,12 +398,25 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             instance?.Stop(immediate: true);
         }
 
-        /// <summary>Gives the instance back to its clip; the voice plays nothing until started again.</summary>
-        public void Release()
+        /// <summary>Stops the voice and gives its instance back to its sound effect; it plays nothing until started again.</summary>
+        public void Dispose()
         {
             stopped = true;
-            if (instance is not null) sound?.Give(instance);
+            if (instance is not null) effect?.Give(instance);
             instance = null;
+        }
+
+        private void Halt()
+        {
+            haltedAt = Stopwatch.GetTimestamp();
+            instance?.Pause();
+        }
+
+        private void Go()
+        {
+            if (haltedAt >= 0) stoppedTicks += Stopwatch.GetTimestamp() - haltedAt;
+            haltedAt = -1;
+            instance?.Resume();
         }
     }
 }

@@ -122,7 +122,7 @@ public sealed class AudioSource : Component
     {
         StopVoice();
         if (clip is null || Backend() is not { } backend) return;
-        voice = backend.Play(clip, 1f, loop, TakeSpare());
+        voice = backend.Play(clip, 1f, loop, atGameSpeed: group != AudioGroup.Music, reuse: TakeSpare());
         Apply(voice, 1f);
     }
 
@@ -132,7 +132,7 @@ public sealed class AudioSource : Component
         if (oneShot is null || Backend() is not { } backend) return;
         PruneOneShots();
         var scale = Math.Clamp(volumeScale, 0f, 1f);
-        var v = backend.Play(oneShot, 1f, false, TakeSpare());
+        var v = backend.Play(oneShot, 1f, false, atGameSpeed: group != AudioGroup.Music, reuse: TakeSpare());
         Apply(v, scale);
         oneShots.Add((v, scale));
     }

@@ -16,15 +16,27 @@ public interface IAudioBackend
     float MasterVolume { get; set; }
 
     /// <summary>
+    /// The game's playback speed (the clock's <see cref="Timing.Clock.Speed"/>): below 1 every voice
+    /// started from now on plays slower and lower, as a tape run slow (0.25: four times as long, two
+    /// octaves down), and looping voices follow at once; 0 holds every voice where it is until the
+    /// speed comes back, and voices started meanwhile play at normal speed (the interface's own).
+    /// One-shots already playing finish at the speed they started with. Voices started with
+    /// <c>atGameSpeed</c> false are left alone. 1 by default.
+    /// </summary>
+    float Speed { get; set; }
+
+    /// <summary>
     /// Starts <paramref name="clip"/> at once on a voice of its own, so one-shots of the same clip
     /// overlap. A looping voice plays until stopped; a one-shot voice stops at the clip's end.
+    /// With <paramref name="atGameSpeed"/> false the voice ignores <see cref="Speed"/> (the music:
+    /// it is no part of the game being slowed or paused).
     /// <para><paramref name="reuse"/>: a voice this backend made that has ended (stopped, or a
     /// one-shot that ran out) and that its owner is done with. The new play then runs on that same
     /// voice object, so a source that plays over and over makes no garbage; the returned voice is
     /// <paramref name="reuse"/>. A voice still playing or paused, or one from another backend, is
     /// not reused and a new voice is returned.</para>
     /// </summary>
-    IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, IAudioVoice? reuse = null);
+    IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, bool atGameSpeed = true, IAudioVoice? reuse = null);
 
     /// <summary>Stops every voice (scene teardown, quit).</summary>
     void StopAll();

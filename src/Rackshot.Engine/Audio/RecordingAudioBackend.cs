@@ -6,6 +6,9 @@ namespace Rackshot.Engine.Audio;
 /// <summary>
 /// A backend that plays nothing and records every start, pause, unpause and stop, with voices that
 /// keep time on the engine's unscaled clock as real ones would (a one-shot ends at the clip's length).
+/// Slow motion slows that clock and the voices together, so a voice started slowed still ends one
+/// clip length of game time later; its call records the speed it plays at. Speed 0 pauses every voice
+/// (recorded as paused) until the speed comes back.
 /// Headless runs use it, tests read <see cref="Calls"/>, and the desktop falls back to it when there
 /// is no sound device. Keeps the latest <see cref="Capacity"/> calls. Main thread only.
 /// </summary>
@@ -14,6 +17,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly Func<double> now;
     private readonly List<AudioCall> calls = new();
     private readonly List<Voice> voices = new();
+    private float speed = 1f;
 
     /// <param name="now">Seconds of game time; the running engine's unscaled clock when omitted.</param>
     public RecordingAudioBackend(Func<double>? now = null, int capacity = 10_000)
@@ -27,6 +31,39 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public bool Muted { get; set; }
 
     public float MasterVolume { get; set; } = 1f;
+
+    public float Speed
+    {
+        get => speed;
+        set
+        {
+            var v = value < 0 || float.IsNaN(value) ? 0 : value;
+            if (v == speed) return;
+            var was = speed;
+            speed = v;
+            Sweep();
+            if (v == 0)
+            {
+                foreach (var voice in voices.ToArray())
+                {
+                    if (voice.IsPaused || !voice.AtGameSpeed) continue;
+                    voice.Pause();
+                    voice.HeldBySpeed = true;
+                }
+                return;
+            }
+            foreach (var voice in voices.ToArray())
+            {
+                if (!voice.AtGameSpeed) continue;
+                if (voice.HeldBySpeed)
+                {
+                    voice.HeldBySpeed = false;
+                    voice.Unpause();
+                }
+                else if (voice.Loop && was != 0) voice.Rate = v;
+            }
+        }
+    }
 
     /// <summary>What was asked so far, oldest first (one-shots that ran out are recorded as <see cref="AudioCallKind.Ended"/>).</summary>
     public IReadOnlyList<AudioCall> Calls
@@ -51,7 +88,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>Names of the clips started so far, oldest first.</summary>
     public IEnumerable<string> StartedClips => Calls.Where(c => c.Kind == AudioCallKind.Started).Select(c => c.Clip);
 
-    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, IAudioVoice? reuse = null)
+    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, bool atGameSpeed = true, IAudioVoice? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(clip);
         Sweep();
@@ -59,12 +96,13 @@ public sealed class RecordingAudioBackend : IAudioBackend
         if (reuse is Voice old && old.Owner == this && old.IsEnded)
         {
             v = old;
-            v.Restart(clip, loop, Math.Clamp(volume, 0f, 1f), now());
+            v.Restart(clip, loop, Math.Clamp(volume, 0f, 1f), now(), atGameSpeed);
         }
         else
         {
-            v = new Voice(this, clip, loop, Math.Clamp(volume, 0f, 1f), now());
+            v = new Voice(this, clip, loop, Math.Clamp(volume, 0f, 1f), now()) { AtGameSpeed = atGameSpeed };
         }
+        v.Rate = atGameSpeed && speed > 0 ? speed : 1f;
         voices.Add(v);
         Record(AudioCallKind.Started, v, v.StartTime);
         return v;
@@ -81,7 +119,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private void Record(AudioCallKind kind, Voice v, double time)
     {
         if (calls.Count == Capacity) calls.RemoveAt(0);
-        calls.Add(new AudioCall(kind, v.Clip.Name, time, v.Loop, v.Volume));
+        calls.Add(new AudioCall(kind, v.Clip.Name, time, v.Loop, v.Volume, v.Rate));
     }
 
     private void Sweep()
@@ -122,16 +160,27 @@ public sealed class RecordingAudioBackend : IAudioBackend
         }
 
         /// <summary>A new play on this ended voice.</summary>
-        public void Restart(AudioClip newClip, bool newLoop, float newVolume, double at)
+        public void Restart(AudioClip newClip, bool newLoop, float newVolume, double at, bool atGameSpeed)
         {
             Clip = newClip;
             Loop = newLoop;
             Volume = newVolume;
             Mute = false;
+            AtGameSpeed = atGameSpeed;
+            HeldBySpeed = false;
             startTime = at;
             pausedAt = -1;
             finished = false;
         }
+
+        /// <summary>The playback speed the voice plays at.</summary>
+        public float Rate { get; set; } = 1f;
+
+        /// <summary>False for a voice that ignores the game's speed (the music).</summary>
+        public bool AtGameSpeed { get; set; } = true;
+
+        /// <summary>Paused by speed 0, to be unpaused when the speed comes back.</summary>
+        public bool HeldBySpeed { get; set; }
 
         public double StartTime => startTime;
 

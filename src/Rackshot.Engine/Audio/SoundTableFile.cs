@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Engine.Audio;
 
@@ -34,7 +35,7 @@ public static class SoundTableFile
             foreach (var row in rows.EnumerateArray())
             {
                 var id = Text(row, "Id", path, i);
-                if (!seen.Add(id)) throw new AudioLoadException(path, $"SfxContents[{i}] field 'Id': \"{id}\" is already in the table");
+                if (!seen.Add(id)) throw new AudioLoadException(path, $"SfxContents[{i}] field 'Id': {LogText.Quote(id)} is already in the table");
                 list.Add(new SoundTableEntry(id, Text(row, "Clip", path, i), Text(row, "Caption", path, i)));
                 i++;
             }

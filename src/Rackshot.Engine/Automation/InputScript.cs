@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Rackshot.Engine.InputSystem;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Engine.Automation;
 
@@ -14,6 +15,7 @@ namespace Rackshot.Engine.Automation;
 /// {"t":4,"swipe":["Gun02Load","up"]}
 /// {"t":5,"drag":["Gun02AmmoController",-300,0,0.3]}
 /// {"t":6,"hold":["SimulationView.shotAnim",0.5]}
+/// {"t":7,"pad":"RightTrigger","hold":0.4}
 /// </code>
 /// Times are seconds of game time, points window pixels from the top-left, drag distances canvas
 /// units (y up). Lines are kept in time order (equal times in file order).
@@ -29,7 +31,13 @@ public sealed class InputScript
     /// <summary>A drag without its own duration takes this long.</summary>
     public const double DefaultDragSeconds = 0.3;
 
-    private static readonly string[] Actions = ["down", "move", "up", "key", "click", "swipe", "drag", "hold"];
+    /// <summary>
+    /// The latest time and the longest hold or drag a line may ask for: a day of game time. A run
+    /// lasts until its last line is over, so a time of 1e308 s would be a run that never ends.
+    /// </summary>
+    public const double MaxSeconds = 86_400;
+
+    private static readonly string[] Actions = ["down", "move", "up", "key", "click", "swipe", "drag", "hold", "pad"];
 
     private InputScript(string name, List<ScriptLine> lines)
     {
@@ -83,15 +91,17 @@ public sealed class InputScript
                 throw new ScriptException(file, number, "missing the time \"t\" (seconds)");
             var t = tEl.GetDouble();
             if (t < 0 || double.IsNaN(t)) throw new ScriptException(file, number, $"negative time {t.ToString(CultureInfo.InvariantCulture)}");
+            if (t > MaxSeconds)
+                throw new ScriptException(file, number, $"time {t.ToString(CultureInfo.InvariantCulture)} s is later than a day ({MaxSeconds.ToString(CultureInfo.InvariantCulture)} s of game time), the latest a script may reach");
 
             string? action = null;
             foreach (var p in o.EnumerateObject())
             {
                 if (p.Name == "t") continue;
-                if (p.Name == "hold" && o.TryGetProperty("key", out _)) continue;
+                if (p.Name == "hold" && (o.TryGetProperty("key", out _) || o.TryGetProperty("pad", out _))) continue;
                 if (Array.IndexOf(Actions, p.Name) < 0)
-                    throw new ScriptException(file, number, $"unknown kind of line \"{p.Name}\" (expected one of {string.Join(", ", Actions)})");
-                if (action is not null) throw new ScriptException(file, number, $"two actions on one line (\"{action}\" and \"{p.Name}\")");
+                    throw new ScriptException(file, number, $"unknown kind of line {LogText.Quote(p.Name)} (expected one of {string.Join(", ", Actions)})");
+                if (action is not null) throw new ScriptException(file, number, $"two actions on one line (\"{action}\" and {LogText.Quote(p.Name)})");
                 action = p.Name;
             }
             if (action is null) throw new ScriptException(file, number, $"no action (expected one of {string.Join(", ", Actions)})");
@@ -106,6 +116,11 @@ public sealed class InputScript
                 {
                     Key = reader.Key(arg),
                     Duration = o.TryGetProperty("hold", out var h) ? reader.Seconds(h, "hold") : 0,
+                },
+                "pad" => new ScriptLine(number, t, ScriptLineKind.Pad)
+                {
+                    Button = reader.Button(arg),
+                    Duration = o.TryGetProperty("hold", out var ph) ? reader.Seconds(ph, "hold") : 0,
                 },
                 "click" => new ScriptLine(number, t, ScriptLineKind.Click) { Target = reader.Target(arg) },
                 "swipe" => reader.Swipe(arg, t),
@@ -125,11 +140,20 @@ public sealed class InputScript
             return new Vector2(e[0].GetSingle(), e[1].GetSingle());
         }
 
+        public GamepadButton Button(JsonElement e)
+        {
+            if (e.ValueKind != JsonValueKind.String) throw Fail("expects a gamepad button name such as \"A\" or \"RightTrigger\"");
+            var name = e.GetString()!;
+            if (!Enum.TryParse<GamepadButton>(name, ignoreCase: true, out var b) || !Enum.IsDefined(b) || char.IsDigit(name[0]))
+                throw Fail($"unknown gamepad button \"{name}\" (expected one of {string.Join(", ", Enum.GetNames<GamepadButton>())})");
+            return b;
+        }
+
         public Key Key(JsonElement e)
         {
             if (e.ValueKind != JsonValueKind.String) throw Fail("expects a key name such as \"Space\"");
             var name = e.GetString()!;
-            if (!InputSystem.KeyNames.TryParse(name, out var k)) throw Fail($"unknown key \"{name}\"");
+            if (!InputSystem.KeyNames.TryParse(name, out var k)) throw Fail($"unknown key {LogText.Quote(name)}");
             return k;
         }
 
@@ -138,6 +162,7 @@ public sealed class InputScript
             if (!IsNumber(e)) throw Fail($"expects \"{what}\" in seconds");
             var s = e.GetDouble();
             if (s < 0) throw Fail($"negative {what} {s.ToString(CultureInfo.InvariantCulture)}");
+            if (s > MaxSeconds) throw Fail($"{what} {s.ToString(CultureInfo.InvariantCulture)} s is longer than a day ({MaxSeconds.ToString(CultureInfo.InvariantCulture)} s), the longest a script may ask for");
             return s;
         }
 
@@ -161,7 +186,7 @@ public sealed class InputScript
                 "down" => -Vector2.UnitY,
                 "left" => -Vector2.UnitX,
                 "right" => Vector2.UnitX,
-                _ => throw Fail($"unknown direction {e[1].GetRawText()} (expected up, down, left or right)"),
+                _ => throw Fail($"unknown direction {LogText.Excerpt(e[1].GetRawText())} (expected up, down, left or right)"),
             };
             return new ScriptLine(number, t, ScriptLineKind.Swipe) { Target = Target(e[0]), Direction = v, Duration = SwipeSeconds };
         }

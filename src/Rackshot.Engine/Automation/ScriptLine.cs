@@ -14,6 +14,8 @@ public sealed record ScriptLine(int LineNumber, double Time, ScriptLineKind Kind
 
     public Key Key { get; init; }
 
+    public GamepadButton Button { get; init; }
+
     /// <summary>Target path (<c>Type.field[index].field</c>) for click, swipe, drag and hold.</summary>
     public string Target { get; init; } = "";
 

@@ -18,4 +18,6 @@ public enum ScriptLineKind
     Drag,
     /// <summary>Press at the target's centre, release after the duration.</summary>
     Hold,
+    /// <summary>Gamepad button pressed, released after <see cref="ScriptLine.Duration"/> (at least a frame later).</summary>
+    Pad,
 }

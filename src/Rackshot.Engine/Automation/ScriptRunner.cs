@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rackshot.Engine.Hosting;
 using Rackshot.Engine.InputSystem;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Engine.Automation;
 
@@ -67,11 +68,16 @@ public sealed class ScriptRunner
                 input.Queue(InputEvent.KeyPressed(line.Key));
                 Begin(new Gesture(line, Vector2.Zero, Vector2.Zero, isKey: true), now);
                 return;
+            case ScriptLineKind.Pad:
+                Pad(line.Button, true);
+                // Held for at least one frame, so a pad read once a frame sees the press.
+                gestures.Add(new Gesture(line, Vector2.Zero, Vector2.Zero, isKey: false) { Start = line.Time, IsPad = true });
+                return;
         }
 
         if (!resolver.TryResolve(line.Target, out var target, out var error))
         {
-            var message = $"{script.Name} line {line.LineNumber}: {line.Kind.ToString().ToLowerInvariant()} \"{line.Target}\" at {line.Time:0.###} s: {error}";
+            var message = $"{script.Name} line {line.LineNumber}: {line.Kind.ToString().ToLowerInvariant()} {LogText.Quote(line.Target)} at {line.Time:0.###} s: {error}";
             errors.Add(message);
             engine.Log.Error(message);
             return;
@@ -105,7 +111,14 @@ public sealed class ScriptRunner
             var g = gestures[i];
             if (only is not null && g != only) continue;
             var done = now + 1e-9 >= g.Start + g.Line.Duration;
-            if (g.IsKey)
+            if (g.IsPad)
+            {
+                // A tap is let go two pumps on, so a pad read once a frame, a frame late, sees it.
+                g.Pumps++;
+                if (!done || g.Pumps < 2) continue;
+                Pad(g.Line.Button, false);
+            }
+            else if (g.IsKey)
             {
                 if (!done) continue;
                 engine.Input.Queue(InputEvent.KeyReleased(g.Line.Key));
@@ -124,12 +137,21 @@ public sealed class ScriptRunner
 
     private Vector2 FromWindow(Vector2 p) => new(p.X, engine.Screen.Height - p.Y);
 
+    // Through the platform's pad when it has one (so the press travels the way a hand's would), else straight into the input.
+    private void Pad(GamepadButton button, bool down)
+    {
+        if (engine.Services.Get<IGamepadDriver>() is { } pad) pad.Set(button, down);
+        else engine.Input.Queue(down ? InputEvent.PadDown(button) : InputEvent.PadUp(button));
+    }
+
     private sealed class Gesture(ScriptLine line, Vector2 from, Vector2 to, bool isKey)
     {
         public ScriptLine Line { get; } = line;
         public Vector2 From { get; } = from;
         public Vector2 To { get; } = to;
         public bool IsKey { get; } = isKey;
+        public bool IsPad { get; init; }
+        public int Pumps { get; set; }
         public double Start { get; set; }
     }
 }

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Platform;
 
 namespace Rackshot.Engine.Automation;
 
@@ -78,14 +79,12 @@ public sealed class StateDump
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>Writes the snapshot to <paramref name="path"/> through a temporary file, so a reader never sees half a file.</summary>
+    /// <summary>Writes the snapshot to <paramref name="path"/> atomically, so a reader never sees half a file.</summary>
     public void WriteTo(string path)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = full + ".tmp";
-        File.WriteAllText(temp, ToJson());
-        File.Move(temp, full, overwrite: true);
+        AtomicFile.Write(full, Encoding.UTF8.GetBytes(ToJson()));
     }
 }

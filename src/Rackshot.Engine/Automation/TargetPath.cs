@@ -1,3 +1,5 @@
+using Rackshot.Engine.Logging;
+
 namespace Rackshot.Engine.Automation;
 
 /// <summary>
@@ -40,7 +42,7 @@ public sealed class TargetPath
         var typeName = Identifier(text, ref i);
         if (typeName.Length == 0)
         {
-            error = $"target \"{text}\" must start with a component type name";
+            error = $"target {LogText.Quote(text)} must start with a component type name";
             return false;
         }
         while (i < text.Length)
@@ -52,7 +54,7 @@ public sealed class TargetPath
                 var field = Identifier(text, ref i);
                 if (field.Length == 0)
                 {
-                    error = $"target \"{text}\" has an empty field name at character {i + 1}";
+                    error = $"target {LogText.Quote(text)} has an empty field name at character {i + 1}";
                     return false;
                 }
                 steps.Add(new Step(field, -1));
@@ -62,7 +64,7 @@ public sealed class TargetPath
                 var close = text.IndexOf(']', i);
                 if (close < 0 || !int.TryParse(text.AsSpan(i + 1, close - i - 1), out var index) || index < 0)
                 {
-                    error = $"target \"{text}\" has a bad list index at character {i + 1} (expected [0], [1], ...)";
+                    error = $"target {LogText.Quote(text)} has a bad list index at character {i + 1} (expected [0], [1], ...)";
                     return false;
                 }
                 steps.Add(new Step(null, index));
@@ -70,7 +72,7 @@ public sealed class TargetPath
             }
             else
             {
-                error = $"target \"{text}\" has an unexpected '{c}' at character {i + 1}";
+                error = $"target {LogText.Quote(text)} has an unexpected {LogText.Quote(c.ToString())} at character {i + 1}";
                 return false;
             }
         }

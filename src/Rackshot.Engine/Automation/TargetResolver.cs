@@ -6,6 +6,7 @@ using Rackshot.Engine.Hosting;
 using Rackshot.Engine.Maths;
 using Rackshot.Engine.Platform;
 using Rackshot.Engine.Ui;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Engine.Automation;
 
@@ -34,7 +35,7 @@ public sealed class TargetResolver(GameEngine engine)
         var first = FindFirst(path!.TypeName);
         if (first is null)
         {
-            error = $"no active {path.TypeName} in the loaded scenes";
+            error = $"no active {LogText.Excerpt(path.TypeName)} in the loaded scenes";
             return false;
         }
         object? value = first;
@@ -45,7 +46,7 @@ public sealed class TargetResolver(GameEngine engine)
             walked += step.Field is null ? $"[{step.Index}]" : "." + step.Field;
             if (value is null)
             {
-                error = $"{walked} is empty (null)";
+                error = $"{LogText.Excerpt(walked)} is empty (null)";
                 return false;
             }
         }
@@ -57,22 +58,22 @@ public sealed class TargetResolver(GameEngine engine)
         };
         if (obj is null)
         {
-            error = value is Component ? $"{walked} is destroyed" : $"{walked} is a {value!.GetType().Name}, not a component or scene object";
+            error = value is Component ? $"{LogText.Excerpt(walked)} is destroyed" : $"{LogText.Excerpt(walked)} is a {value!.GetType().Name}, not a component or scene object";
             return false;
         }
         if (obj.IsDestroyed)
         {
-            error = $"{walked} ('{obj.Path}') is destroyed";
+            error = $"{LogText.Excerpt(walked)} ('{obj.Path}') is destroyed";
             return false;
         }
         if (!obj.ActiveInHierarchy)
         {
-            error = $"{walked} ('{obj.Path}') is inactive";
+            error = $"{LogText.Excerpt(walked)} ('{obj.Path}') is inactive";
             return false;
         }
         if (value is Component comp and not Transform && !comp.Enabled)
         {
-            error = $"{walked} ('{obj.Path}') is disabled";
+            error = $"{LogText.Excerpt(walked)} ('{obj.Path}') is disabled";
             return false;
         }
         result = new ResolvedTarget(obj, ScreenRectOf(obj, engine.Screen), PixelsPerCanvasUnit(obj));
@@ -157,12 +158,12 @@ public sealed class TargetResolver(GameEngine engine)
         {
             if (value is not IList list)
             {
-                error = $"{walked} is a {value?.GetType().Name}, not a list, so [{step.Index}] means nothing";
+                error = $"{LogText.Excerpt(walked)} is a {value?.GetType().Name}, not a list, so [{step.Index}] means nothing";
                 return false;
             }
             if (step.Index >= list.Count)
             {
-                error = $"{walked} has {list.Count} entries, so there is no [{step.Index}]";
+                error = $"{LogText.Excerpt(walked)} has {list.Count} entries, so there is no [{step.Index}]";
                 return false;
             }
             next = list[step.Index];
@@ -179,7 +180,7 @@ public sealed class TargetResolver(GameEngine engine)
                 next = p.GetValue(value);
                 return true;
             default:
-                error = $"{walked} ({type.Name}) has no field '{step.Field}'";
+                error = $"{LogText.Excerpt(walked)} ({type.Name}) has no field '{LogText.Excerpt(step.Field)}'";
                 return false;
         }
     }

@@ -25,8 +25,8 @@ public sealed class HeadlessHost : IDisposable
 
     public double FixedStep { get; }
 
-    /// <summary>Game seconds run so far.</summary>
-    public double Elapsed => Engine.Clock.UnscaledTime;
+    /// <summary>Seconds stepped so far (the host's time: slow motion and pause do not stretch it).</summary>
+    public double Elapsed => Engine.Clock.HostTime;
 
     /// <summary>Loads the first scene of the build list (when there is one).</summary>
     public HeadlessHost Start()

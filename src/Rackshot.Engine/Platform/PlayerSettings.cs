@@ -72,19 +72,34 @@ public sealed class PlayerSettings
     }
 
     /// <summary>
-    /// Reads <paramref name="path"/>. A missing file gives the defaults. A file that cannot be read as
-    /// settings is moved aside to <c>settings.json.bad</c> (replacing an older one) so that a later save
-    /// does not destroy what the player may want to repair; <paramref name="problem"/> then says what
-    /// was wrong and where the file went, and the defaults are used.
+    /// Reads <paramref name="path"/> (first removing the temporary file a save cut short left). A
+    /// missing file gives the defaults. A file that cannot be read (no permission, a folder, a
+    /// failing disk) is left where it is: <paramref name="problem"/> says so, the defaults are used
+    /// and this run never saves over it. A file that can be read but is not settings is moved aside to
+    /// <c>settings.json.bad</c> (replacing an older one) so that a later save does not destroy what
+    /// the player may want to repair; <paramref name="problem"/> then says what was wrong and where
+    /// the file went, and the defaults are used.
     /// </summary>
     public static PlayerSettings Load(string path, out string? problem)
     {
         problem = null;
+        AtomicFile.RemoveStale(path);
         var settings = new PlayerSettings(path);
-        if (!File.Exists(path)) return settings;
+        string text;
         try
         {
-            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path), Json)
+            if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
+            if (!File.Exists(path)) return settings;
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{path} cannot be read ({e.Message}); it is left as it is, the default settings are used and are not saved over it.";
+            return new PlayerSettings(null);
+        }
+        try
+        {
+            var stored = JsonSerializer.Deserialize<Stored>(text, Json)
                 ?? throw new JsonException("the file holds null instead of an object");
             settings.reduceFlashing = stored.ReduceFlashing;
             settings.captions = stored.Captions;
@@ -111,17 +126,17 @@ public sealed class PlayerSettings
     }
 
     /// <summary>
-    /// Writes the settings to <see cref="Path"/> through a temporary file that is flushed to disk and
-    /// then renamed over the old one, so a crash never leaves half a file. Does nothing without a path.
+    /// Writes the settings to <see cref="Path"/> atomically (<see cref="AtomicFile"/>), so a crash
+    /// never leaves half a file. Does nothing without a path.
     /// </summary>
-    /// <exception cref="IOException">The folder cannot be written.</exception>
+    /// <exception cref="IOException">The file cannot be written (the message says why); the old one is kept.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
     public void Save()
     {
         if (Path is null) return;
         var full = System.IO.Path.GetFullPath(Path);
         var dir = System.IO.Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = full + ".tmp";
         var bytes = JsonSerializer.SerializeToUtf8Bytes(new Stored
         {
             ReduceFlashing = reduceFlashing,
@@ -130,12 +145,7 @@ public sealed class PlayerSettings
             EffectsVolume = effectsVolume,
             MuteWhenUnfocused = muteWhenUnfocused,
         }, Json);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, full, overwrite: true);
+        AtomicFile.Write(full, bytes);
     }
 
     private static float Clamp(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;

@@ -4,7 +4,9 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Rackshot.Engine.Core;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Engine.Serialization;
 
@@ -68,6 +70,47 @@ public static class RecordJson
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new RecordJsonException($"expected an object for {type.Name}, found {Describe(doc.RootElement)}");
             return ReadRecord(doc.RootElement, type, type.Name);
+        }
+    }
+
+    /// <summary>
+    /// Reads <paramref name="json"/> as a new record in which every member the text leaves out (or
+    /// gives as null), at any depth, takes its value from <paramref name="defaults"/> instead of
+    /// the constructor's: a record saved by an older game, or cut down to <c>{}</c>, keeps the
+    /// defaults for what it does not say. Lists and values the text gives replace the defaults' whole.
+    /// </summary>
+    /// <exception cref="RecordJsonException">Not JSON, not an object, or a member of the wrong kind.</exception>
+    public static T FromJson<T>(string json, T defaults) where T : class, new()
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(defaults);
+        var merged = (JsonObject)JsonNode.Parse(ToJson(defaults))!;
+        try
+        {
+            var stored = JsonNode.Parse(json);
+            if (stored is not JsonObject storedObject)
+                throw new RecordJsonException($"expected an object for {typeof(T).Name}, found {(stored is null ? "null" : stored.GetValueKind().ToString().ToLowerInvariant())}");
+            Overlay(merged, storedObject);
+        }
+        catch (JsonException e)
+        {
+            throw new RecordJsonException($"not JSON: {e.Message}", e);
+        }
+        catch (ArgumentException e)
+        {
+            // A node's members are read when first used: a name given twice shows here.
+            throw new RecordJsonException($"a member is given twice ({e.Message})");
+        }
+        return FromJson<T>(merged.ToJsonString());
+    }
+
+    private static void Overlay(JsonObject target, JsonObject source)
+    {
+        foreach (var (name, value) in source)
+        {
+            if (value is null) continue;
+            if (value is JsonObject inner && target[name] is JsonObject below) Overlay(below, inner);
+            else target[name] = value.DeepClone();
         }
     }
 
@@ -270,8 +313,8 @@ public static class RecordJson
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
-        JsonValueKind.String => "the text " + JsonSerializer.Serialize(e.GetString()),
-        JsonValueKind.Number => "the number " + e.GetRawText(),
+        JsonValueKind.String => "the text " + LogText.Quote(e.GetString()),
+        JsonValueKind.Number => "the number " + LogText.Excerpt(e.GetRawText()),
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
         _ => "null",

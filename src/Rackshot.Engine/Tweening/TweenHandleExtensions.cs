@@ -66,6 +66,17 @@ public static class TweenHandleExtensions
     }
 
     /// <summary>
+    /// Runs on the host's time (<see cref="Timing.Clock.HostTime"/>): neither the time scale nor the
+    /// player's slow motion or pause touches it. For the interface's own feedback (a button's punch and
+    /// its double-tap latch), which must answer at the player's pace whatever the game's speed.
+    /// </summary>
+    public static T UseHostTime<T>(this T handle, bool host = true) where T : struct, ITweenHandle
+    {
+        if (Free(handle, nameof(UseHostTime)) is { } n) n.hostTime = host;
+        return handle;
+    }
+
+    /// <summary>
     /// The object <see cref="Tween.Kill(object, bool)"/> finds this tween by (property tweens have their
     /// component as target already). When it is an engine object, the tween stops quietly once it is destroyed.
     /// </summary>

@@ -193,11 +193,15 @@ internal sealed class TweenManager : IFrameTicker
         return false;
     }
 
+    // The host's seconds of the frame being ticked (read once per tick, like the other two).
+    private double host;
+
     public void Tick()
     {
         var clock = engine.Clock;
         double unscaled = clock.UnscaledDeltaTime;
         double scaled = clock.DeltaTime;
+        host = clock.HostDeltaTime;
         var n = count;
         Enter();
         try
@@ -245,7 +249,7 @@ internal sealed class TweenManager : IFrameTicker
                 if (node.TargetDead) node.Kill(callbacks: false);
                 continue;
             }
-            var dt = (node.scaledTime ? scaled : unscaled) * node.timeScale;
+            var dt = (node.hostTime ? host : node.scaledTime ? scaled : unscaled) * node.timeScale;
             if (node is Tweener tweener) tweener.Step(dt);
             else node.Advance(dt);
         }

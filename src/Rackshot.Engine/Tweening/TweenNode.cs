@@ -35,6 +35,7 @@ internal abstract class TweenNode
     internal Ease ease;
     internal float timeScale = 1f;
     internal bool scaledTime;
+    internal bool hostTime;
     internal bool autoKill = true;
     internal bool paused;
 
@@ -225,6 +226,7 @@ internal abstract class TweenNode
         loopType = LoopType.Restart;
         timeScale = 1f;
         scaledTime = false;
+        hostTime = false;
         autoKill = true;
         paused = false;
         position = 0;

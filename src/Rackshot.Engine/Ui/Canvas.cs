@@ -7,8 +7,8 @@ namespace Rackshot.Engine.Ui;
 
 /// <summary>
 /// Root of a UI tree, drawn through the main camera. Its rectangle is the reference resolution in
-/// canvas units, fitted to the window with letterboxing: <see cref="ScaleFactor"/> window pixels
-/// per canvas unit, centred. The canvas object's own transform carries that scale into world
+/// canvas units, fitted to the window with letterboxing (or covering it, <see cref="Cover"/>):
+/// <see cref="ScaleFactor"/> window pixels per canvas unit, centred. The canvas object's own transform carries that scale into world
 /// units, so world positions of UI elements are camera world positions.
 /// <para>
 /// Drawing order is tree order: a parent is drawn before its children and earlier siblings before
@@ -25,6 +25,12 @@ public class Canvas : Component
 
     /// <summary>Canvases draw in ascending order; equal orders draw in scene order.</summary>
     public int SortingOrder;
+
+    /// <summary>
+    /// Scale the reference rectangle to cover the whole window (cropping what sticks out) instead of
+    /// fitting it inside with bars: a backdrop behind a screen laid out for the other orientation.
+    /// </summary>
+    public bool Cover;
 
     private ScreenState? screen;
 
@@ -60,7 +66,7 @@ public class Canvas : Component
         var rt = RectTransform;
         if (Transform.Parent is not null) return;
         var refRes = ReferenceResolution;
-        ScaleFactor = MathF.Min(s.Width / refRes.X, s.Height / refRes.Y);
+        ScaleFactor = Cover ? MathF.Max(s.Width / refRes.X, s.Height / refRes.Y) : MathF.Min(s.Width / refRes.X, s.Height / refRes.Y);
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = refRes;

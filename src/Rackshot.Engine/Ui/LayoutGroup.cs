@@ -4,7 +4,8 @@ using Rackshot.Engine.Core;
 namespace Rackshot.Engine.Ui;
 
 /// <summary>
-/// Base of the layout groups: places the active child rectangles of its object and, when asked,
+/// Base of the layout groups: places the active child rectangles of its object (and the inactive
+/// ones that keep their <see cref="LayoutSlot"/>) and, when asked,
 /// sizes its own rectangle to fit them (<see cref="FitWidth"/>, <see cref="FitHeight"/>). Children
 /// are anchored to the group's top-left corner; each keeps its pivot.
 /// <para>
@@ -120,7 +121,8 @@ public abstract class LayoutGroup : Component
             children.Clear();
             foreach (var t in self.Children)
             {
-                if (t is RectTransform rt && t.SceneObject.ActiveSelf && !t.IsDestroyed && !t.SceneObject.destroyQueued) children.Add(rt);
+                if (t is RectTransform rt && !t.IsDestroyed && !t.SceneObject.destroyQueued && (t.SceneObject.ActiveSelf || t.SceneObject.GetComponent<LayoutSlot>() is not null))
+                    children.Add(rt);
             }
             Arrange(self, children);
         }

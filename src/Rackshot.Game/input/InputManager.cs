@@ -11,7 +11,7 @@ using Rackshot.Engine.UiEvents;
 /// <item>while <see cref="lockInput"/> is set it does nothing;</item>
 /// <item>pointer down: a new stroke starts at the pointer (direction <see cref="SwipeDir.None"/>);</item>
 /// <item>pointer up: the direction from the start to the pointer is measured and, when a part was
-///   selected, <see cref="EventSwipe"/> fires with it and the direction;</item>
+///   selected and is still active and enabled, <see cref="EventSwipe"/> fires with it and the direction;</item>
 /// <item>while the stroke lasts (from its first frame) the topmost graphic under the pointer is
 ///   looked at; the first one whose object carries an <see cref="IObject"/> becomes the stroke's
 ///   part and stays it. A part covered by another graphic is never found.</item>
@@ -66,6 +66,9 @@ public class InputManager : Component, IUpdatable
             dir = Direction(initialPos, Input.PointerPosition, dir);
             var selected = currentObject;
             currentObject = null;
+            // The part may have left while the finger was down (its gun went back to the pool when a
+            // key left the screen): a part that is no longer active gets nothing, so a pooled gun never fires.
+            if (selected is Component { IsActiveAndEnabled: false }) selected = null;
             if (selected is not null) eventSwipe.Invoke(new SwipeInfo { objectSelected = selected, SwipeDir = dir });
         }
 

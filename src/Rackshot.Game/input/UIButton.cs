@@ -12,7 +12,8 @@ using Rackshot.Engine.UiEvents;
 /// <para>
 /// The pointer tap comes from the UI event system; a keyboard or gamepad binding calls
 /// <see cref="Tap"/> for the same effect. <see cref="Click"/> runs the listeners and the feedback
-/// with no latch or lock check. Main thread; the feedback runs in unscaled time.
+/// with no latch or lock check. Main thread; the feedback runs in the host's time, so a button answers
+/// at the player's pace in slow motion and while the game is paused (the pause panel's buttons).
 /// </para>
 /// </summary>
 public class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
@@ -120,8 +121,8 @@ public class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPoin
         // The callback is made once: a key held on the shot button taps it ten times a second.
         var end = endFeedback ??= EndFeedback;
         feedback = staticAnim
-            ? Tween.DelayedCall(FeedbackSeconds, end)
-            : Transform.TweenPunchScale(PunchAmount, FeedbackSeconds, PunchVibrato, PunchElasticity).SetEase(Ease.Linear).OnComplete(end);
+            ? Tween.DelayedCall(FeedbackSeconds, end).UseHostTime()
+            : Transform.TweenPunchScale(PunchAmount, FeedbackSeconds, PunchVibrato, PunchElasticity).SetEase(Ease.Linear).UseHostTime().OnComplete(end);
     }
 
     private void StopFeedback()

@@ -6,7 +6,8 @@ using Rackshot.Engine.Platform;
 /// The start screen of the "Home" scene. Play asks for the "start" interstitial and then loads
 /// "GamePlay"; the load is posted to the main-thread queue, so it runs on the main loop even when
 /// the advert layer reports done from an advert callback. The settings button opens the player's
-/// comfort settings. Showing it starts getting the guns ready (<see cref="Warmup"/>). Main thread.
+/// comfort settings; the quit button asks whether to quit the game. Showing it starts getting the
+/// guns ready (<see cref="Warmup"/>). Main thread.
 /// </summary>
 public class HomeView : Component
 {
@@ -16,6 +17,10 @@ public class HomeView : Component
 
     public SettingsPanel? settingsPanel;
 
+    public UIButton? buttonQuit;
+
+    public QuitPrompt? quitPrompt;
+
     protected override void Awake() => ScreenStateDump.Register();
 
     protected override void Start()
@@ -23,11 +28,14 @@ public class HomeView : Component
         Screen.Orientation = ScreenOrientation.Portrait;
         buttonPlay?.SetUpEvent(OnClickPlay);
         buttonSettings?.SetUpEvent(OnClickSettings);
+        buttonQuit?.SetUpEvent(OnClickQuit);
         // The guns' pictures start going up while the start screen is looked at, well before a gun is picked.
         Warmup.OfferedGuns();
     }
 
     public void OnClickSettings() => settingsPanel?.Open();
+
+    public void OnClickQuit() => quitPrompt?.Open();
 
     public void OnClickPlay() => Adverts.ShowAdUnit(
         () => MainThreadDispatcher.Instance().Enqueue(() => GameEngine.Current.Scenes.LoadScene(SceneNames.GamePlay)),

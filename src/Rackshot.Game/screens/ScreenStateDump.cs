@@ -4,7 +4,8 @@ using Rackshot.Engine.Hosting;
 
 /// <summary>
 /// Adds <c>screen</c> (home, catalogue, simulation or tutorial), <c>gun</c> (the gun on screen:
-/// id, name, HUD text and counts; null off the simulation screen) and <c>catalogue</c> (its cells)
+/// id, name, HUD text and counts, and its <c>readiness</c>: what a pull would do and why, see
+/// <see cref="GunReadiness"/>; null off the simulation screen) and <c>catalogue</c> (its cells)
 /// to the state dump, when the host keeps one. The fields look at the screens when the dump is taken. Main thread.
 /// </summary>
 public static class ScreenStateDump
@@ -51,6 +52,14 @@ public static class ScreenStateDump
         return "catalogue";
     }
 
+    /// <summary>The catalogue id of the gun in the player's hands (its simulation screen or tutorial shows), else -1.</summary>
+    public static int HeldGunId()
+    {
+        var screen = CurrentScreen();
+        if (screen is not ("simulation" or "tutorial")) return -1;
+        return Objects.FindActive<UIManager>()?.Simulation?.currentGun?.Id ?? -1;
+    }
+
     private static object? CurrentGun()
     {
         var screen = CurrentScreen();
@@ -66,6 +75,7 @@ public static class ScreenStateDump
             ["hud"] = hud?.Text,
             ["curBullet"] = hud?.CurBullet,
             ["totalBullet"] = hud?.TotalBullet,
+            ["readiness"] = GunReadiness.Of(ui.Simulation?.gun)?.ToDump(),
         };
     }
 }

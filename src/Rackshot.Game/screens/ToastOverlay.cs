@@ -75,7 +75,7 @@ public sealed class ToastOverlay : Component, IUpdatable
     public void Update()
     {
         if (CurrentMessage is null) return;
-        shownFor += Time.UnscaledDeltaTime;
+        shownFor += engine.Clock.HostDeltaTime;
         group.Alpha = Math.Clamp(MathF.Min(shownFor / Fade, (duration - shownFor) / Fade), 0f, 1f);
         if (shownFor >= duration) Next();
     }

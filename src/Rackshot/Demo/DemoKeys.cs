@@ -4,7 +4,10 @@ using Rackshot.Engine.Platform;
 
 namespace Rackshot.Demo;
 
-/// <summary>Demo keys: O switches between landscape and portrait, F toggles full screen (as F11 does).</summary>
+/// <summary>
+/// Demo keys: O asks for the other orientation (the desktop keeps its window: an orientation is a
+/// layout choice), F toggles full screen (as F11 does).
+/// </summary>
 public sealed class DemoKeys : Component, IUpdatable
 {
     public void Update()

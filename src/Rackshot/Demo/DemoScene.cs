@@ -60,7 +60,7 @@ public static class DemoScene
 
         var hint = Child(root, "Hint", new Vector2(0, -460), new Vector2(1600, 60));
         var hintText = hint.AddComponent<TextLabel>();
-        hintText.Text = "F11 full screen · F12 screenshot · O portrait/landscape";
+        hintText.Text = "F11 full screen · F12 screenshot · O orientation request";
         hintText.FontSize = 34;
         hintText.Color = new Color(0.6f, 0.62f, 0.68f);
     }

@@ -22,7 +22,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IFrameTicker
 
     private readonly IRealClock clock;
     private readonly DesktopNotifier notifier;
-    private readonly string? planPath;
+    private string? planPath;
     private readonly List<LocalNotification> scheduled = new();
     private readonly List<NotificationChannel> channels = new();
     private bool dirty;
@@ -33,6 +33,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IFrameTicker
         this.clock = clock;
         this.notifier = notifier;
         this.planPath = planPath;
+        if (planPath is not null) AtomicFile.RemoveStale(planPath);
         Load();
     }
 
@@ -89,9 +90,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IFrameTicker
         if (planPath is null) return;
         try
         {
-            var temp = planPath + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(new PlanFile(channels.ToList(), scheduled.Select(PlanEntry.From).ToList()), FileOptions));
-            File.Move(temp, planPath, overwrite: true);
+            AtomicFile.Write(planPath, JsonSerializer.SerializeToUtf8Bytes(new PlanFile(channels.ToList(), scheduled.Select(PlanEntry.From).ToList()), FileOptions));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -116,9 +115,21 @@ public sealed class DesktopNotifications : ILocalNotifications, IFrameTicker
     private void Load()
     {
         if (planPath is null || !File.Exists(planPath)) return;
+        string text;
         try
         {
-            var plan = JsonSerializer.Deserialize<PlanFile>(File.ReadAllText(planPath)) ?? throw new JsonException("empty plan");
+            text = File.ReadAllText(planPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not a broken plan, one we may not read: it stays as it is and this run keeps its plan in memory.
+            Log.Error($"[Notifications] {planPath} cannot be read ({e.Message}); it is left as it is and this run's reminders are not saved over it.");
+            planPath = null;
+            return;
+        }
+        try
+        {
+            var plan = JsonSerializer.Deserialize<PlanFile>(text) ?? throw new JsonException("empty plan");
             channels.AddRange(plan.Channels ?? []);
             var now = clock.Now;
             var missed = 0;
@@ -134,9 +145,9 @@ public sealed class DesktopNotifications : ILocalNotifications, IFrameTicker
                 dirty = true;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
-            Log.Error($"[Notifications] {planPath} cannot be read ({e.Message}); it is replaced by the next plan.");
+            Log.Error($"[Notifications] {planPath} is not a reminder plan ({e.Message}); it is replaced by the next plan.");
         }
     }
 

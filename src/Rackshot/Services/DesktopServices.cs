@@ -6,8 +6,8 @@ namespace Rackshot.Services;
 
 /// <summary>
 /// The desktop's platform services for one run, registered with the engine before the first scene
-/// loads: the preference store, the real clock, the camera stand-in, the local analytics and remote-configuration service, and local
-/// notifications. It adds <c>recentEvents</c> to the state dump. <see cref="Flush"/> at the end of
+/// loads: the preference store, the real clock, the camera stand-in, the local analytics and remote-configuration service, local
+/// notifications, and the on-screen notice of a save that failed for lack of space. It adds <c>recentEvents</c> to the state dump. <see cref="Flush"/> at the end of
 /// the run writes whatever is still unsaved.
 /// </summary>
 public sealed class DesktopServices
@@ -34,6 +34,9 @@ public sealed class DesktopServices
         services.Register<ICameraDevices>(new DesktopCameraDevices());
         var prefs = new FilePreferenceStore(dataDir);
         services.Register<IPreferenceStore>(prefs);
+        var diskFull = new DiskFullNotice(() => services.Get<IToastService>());
+        services.Register(diskFull);
+        prefs.SaveFailed += diskFull.Report;
 
         var settings = LocalServiceSettings.Load(
             contentRoot is null ? null : Path.Combine(contentRoot, "config", LocalServiceSettings.FileName),

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Rackshot.Engine.Logging;
@@ -11,13 +10,15 @@ namespace Rackshot.Services;
 /// The desktop preference store: <c>prefs.json</c> in the data folder, one JSON object mapping each
 /// key to a whole number (an integer preference) or a string (a text preference).
 /// <para>
-/// Changes stay in memory until <see cref="Save"/>, which writes the whole object to a temporary
-/// file in the same folder, flushes it to the disk, renames it over <c>prefs.json</c> (an atomic
-/// replace) and flushes the folder, so a process killed at any moment leaves either the old file
-/// or the new one. A file that cannot be read or is not such an object is renamed aside to
-/// <c>prefs.json.corrupt-&lt;UTC time&gt;</c>, reported as an error, and the game starts on defaults;
-/// it is never overwritten. Only one process may use a data folder (<see cref="DataFolderLock"/>).
-/// Main thread.
+/// Changes stay in memory until <see cref="Save"/>, which replaces the file atomically
+/// (<see cref="AtomicFile"/>), so a process killed at any moment leaves either the old file or the
+/// new one; a save that fails (a full disk, a folder that may not be written) keeps the old file,
+/// says why in one error line (once while the cause lasts), raises <see cref="SaveFailed"/> and
+/// keeps the changes for the next save. A file that is not such an object is corrupt: it is renamed aside to
+/// <c>prefs.json.corrupt-&lt;UTC time&gt;</c>, reported as an error, and the game starts on defaults.
+/// A file that cannot be read (no permission, a folder, a failing disk) is not corrupt: it is left
+/// where it is, reported in one line, the game runs on defaults, and this run never saves over it.
+/// Only one process may use a data folder (<see cref="DataFolderLock"/>). Main thread.
 /// </para>
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
@@ -27,26 +28,34 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
-    private readonly string tempPath;
+    private readonly AtomicFile.Opener? open;
     private bool dirty;
+    private string? lastFailure;
 
     /// <param name="folder">The data folder (it exists).</param>
     /// <param name="utcNow">The wall clock, for the name of a file moved aside.</param>
-    public FilePreferenceStore(string folder, Func<DateTime>? utcNow = null)
+    /// <param name="open">How a save opens its temporary file (tests stand a full disk in).</param>
+    public FilePreferenceStore(string folder, Func<DateTime>? utcNow = null, AtomicFile.Opener? open = null)
     {
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
-        tempPath = FilePath + ".tmp";
-        RemoveStaleTemporaryFiles();
+        this.open = open;
+        AtomicFile.RemoveStale(FilePath);
         Load(utcNow ?? (() => DateTime.UtcNow));
     }
+
+    /// <summary>A save failed; the old file is kept and the changes wait for the next save. Main thread.</summary>
+    public event Action<Exception>? SaveFailed;
 
     public string Folder { get; }
 
     public string FilePath { get; }
 
-    /// <summary>Where an unreadable file was moved at start-up, or null.</summary>
+    /// <summary>Where a corrupt file was moved at start-up, or null.</summary>
     public string? MovedAside { get; private set; }
+
+    /// <summary>Why the file could not be read at start-up (it is then never saved over), or null.</summary>
+    public string? Unreadable { get; private set; }
 
     /// <summary>True while there are changes that <see cref="Save"/> has not written.</summary>
     public bool HasUnsavedChanges => dirty;
@@ -79,62 +88,73 @@ public sealed class FilePreferenceStore : IPreferenceStore
         if (values.Remove(key)) dirty = true;
     }
 
-    /// <summary>Writes the store to the disk when anything changed; a failure is logged and the changes stay unsaved.</summary>
+    /// <summary>
+    /// Writes the store to the disk when anything changed; a failure is logged, raises
+    /// <see cref="SaveFailed"/> and the changes stay unsaved. Does nothing while the file on disk
+    /// could not be read at start-up.
+    /// </summary>
     public void Save()
     {
-        if (!dirty) return;
+        if (!dirty || Unreadable is not null) return;
         try
         {
-            WriteAtomically();
+            AtomicFile.Write(FilePath, Serialise(), open);
             dirty = false;
+            if (lastFailure is not null) Log.Info($"[Prefs] {FilePath} is saved again.");
+            lastFailure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[Prefs] Could not save {FilePath}: {e.Message}");
-            TryDelete(tempPath);
+            var why = AtomicFile.IsDiskFull(e) ? "the disk is full" : e.Message;
+            // One line per cause: a full disk fails every save until space is freed.
+            if (why != lastFailure) Log.Error($"[Prefs] Could not save {FilePath}: {why}; the last saved file is kept and the next save tries again.");
+            lastFailure = why;
+            SaveFailed?.Invoke(e);
         }
     }
 
-    private void WriteAtomically()
+    private byte[] Serialise()
     {
-        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
-            using (var w = new Utf8JsonWriter(stream, WriterOptions))
+            w.WriteStartObject();
+            foreach (var key in values.Keys.Order(StringComparer.Ordinal))
             {
-                w.WriteStartObject();
-                foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+                switch (values[key])
                 {
-                    switch (values[key])
-                    {
-                        case int i:
-                            w.WriteNumber(key, i);
-                            break;
-                        case string s:
-                            w.WriteString(key, s);
-                            break;
-                    }
+                    case int i:
+                        w.WriteNumber(key, i);
+                        break;
+                    case string s:
+                        w.WriteString(key, s);
+                        break;
                 }
-                w.WriteEndObject();
             }
-            stream.Flush(flushToDisk: true);
+            w.WriteEndObject();
         }
-        File.Move(tempPath, FilePath, overwrite: true);
-        FlushFolder(Folder);
+        return buffer.ToArray();
     }
 
     private void Load(Func<DateTime> utcNow)
     {
+        if (Directory.Exists(FilePath))
+        {
+            CannotRead("it is a folder, not a file");
+            return;
+        }
         if (!File.Exists(FilePath)) return;
-        string? problem;
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            problem = Parse(bytes);
+            bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = "it cannot be read: " + e.Message;
+            CannotRead(e.Message);
+            return;
         }
+        var problem = Parse(bytes);
         if (problem is null) return;
         values.Clear();
         var aside = AsideName(utcNow());
@@ -148,6 +168,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             Log.Error($"[Prefs] {FilePath} is not a valid preference file ({problem}) and could not be moved aside ({e.Message}); the game starts on default settings.");
         }
+    }
+
+    private void CannotRead(string reason)
+    {
+        Unreadable = reason;
+        Log.Error($"[Prefs] {FilePath} cannot be read ({reason}); it is left as it is, the game runs on default settings and does not save over it.");
     }
 
     /// <returns>Null when the file is a valid store (its values taken), else what is wrong.</returns>
@@ -176,7 +202,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
                         values[p.Name] = p.Value.GetString()!;
                         break;
                     default:
-                        return $"\"{p.Name}\" must be a whole number or a string, not {p.Value.GetRawText()}";
+                        return $"{LogText.Quote(p.Name)} must be a whole number or a string, not {LogText.Excerpt(p.Value.GetRawText())}";
                 }
             }
         }
@@ -189,50 +215,5 @@ public sealed class FilePreferenceStore : IPreferenceStore
         var path = $"{FilePath}.corrupt-{stamp}";
         for (var n = 2; File.Exists(path); n++) path = $"{FilePath}.corrupt-{stamp}-{n}";
         return path;
-    }
-
-    /// <summary>A save cut short leaves its temporary file behind; it holds nothing the store needs.</summary>
-    private void RemoveStaleTemporaryFiles()
-    {
-        foreach (var stale in Directory.EnumerateFiles(Folder, FileName + ".tmp*")) TryDelete(stale);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
-
-    /// <summary>Makes the rename itself durable (POSIX: fsync on the folder). Best effort.</summary>
-    private static void FlushFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        try
-        {
-            var fd = Posix.open(folder, 0);
-            if (fd < 0) return;
-            Posix.fsync(fd);
-            Posix.close(fd);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-        }
-    }
-
-    private static class Posix
-    {
-        [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int close(int fd);
     }
 }

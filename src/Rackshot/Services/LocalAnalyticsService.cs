@@ -83,7 +83,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IRemoteConfigServ
     }
 
     public void Fetch(TimeSpan cacheExpiration, Action<RemoteFetchOutcome> done) =>
-        fetches.Add((engine.Clock.UnscaledTime + Settings.FetchDelay, done));
+        fetches.Add((engine.Clock.HostTime + Settings.FetchDelay, done));
 
     public void Activate() => active = fetched;
 
@@ -98,7 +98,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IRemoteConfigServ
             dueNextTick.Clear();
             foreach (var answer in due) Deliver(answer);
         }
-        var now = engine.Clock.UnscaledTime;
+        var now = engine.Clock.HostTime;
         for (var i = 0; i < fetches.Count; i++)
         {
             if (fetches[i].DueAt > now + 1e-9) continue;

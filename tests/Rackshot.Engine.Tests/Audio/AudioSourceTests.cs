@@ -236,9 +236,11 @@ public class AudioSourceTests
 
         public float MasterVolume { get => inner.MasterVolume; set => inner.MasterVolume = value; }
 
-        public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, IAudioVoice? reuse = null)
+        public float Speed { get => inner.Speed; set => inner.Speed = value; }
+
+        public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, bool atGameSpeed = true, IAudioVoice? reuse = null)
         {
-            var v = inner.Play(clip, volume, loop, reuse);
+            var v = inner.Play(clip, volume, loop, atGameSpeed, reuse);
             Voices.Add(v);
             return v;
         }

@@ -84,4 +84,31 @@ public class RecordingAudioBackendTests
             [("b", AudioCallKind.Started), ("a", AudioCallKind.Stopped), ("b", AudioCallKind.Stopped)],
             audio.Calls.Select(c => (c.Clip, c.Kind)));
     }
+
+    [Fact]
+    public void VoicesStartAtTheGameSpeedAndSpeedZeroHoldsThemUntilItComesBack()
+    {
+        var audio = Backend();
+        audio.Speed = 0.25f;
+        var shot = audio.Play(Clip("shot", 0.5f));
+        var music = audio.Play(Clip("music", 3f), loop: true, atGameSpeed: false);
+        Assert.Equal([0.25f, 1f], audio.Calls.Select(c => c.Speed));
+
+        now = 0.2;
+        audio.Speed = 0;
+        Assert.False(shot.IsPlaying);
+        Assert.True(music.IsPlaying);
+        // While everything is held, a new voice (an interface click) plays at normal speed.
+        var click = audio.Play(Clip("click", 0.1f));
+        Assert.Equal(1f, audio.Calls[^1].Speed);
+        Assert.True(click.IsPlaying);
+
+        now = 5;
+        audio.Speed = 0.25f;
+        Assert.True(shot.IsPlaying);
+        Assert.Equal(0.2f, shot.Position, 5);
+        Assert.Equal(
+            [(AudioCallKind.Started, "shot"), (AudioCallKind.Started, "music"), (AudioCallKind.Paused, "shot"), (AudioCallKind.Started, "click"), (AudioCallKind.Ended, "click"), (AudioCallKind.Unpaused, "shot")],
+            audio.Calls.Select(c => (c.Kind, c.Clip)));
+    }
 }

@@ -20,9 +20,12 @@ public class InputScriptTests
             {"t":5,"drag":["Gun02AmmoController",-300,0,0.3]}
             {"t":6,"hold":["InventoryView.items[2].SelectButton",0.5]}
             {"t":7,"key":"F12"}
+            {"t":7.5,"pad":"rightTrigger","hold":0.4}
             """);
 
-        Assert.Equal([2, 4, 5, 1, 6, 7, 8, 9, 10], script.Lines.Select(l => l.LineNumber));
+        Assert.Equal([2, 4, 5, 1, 6, 7, 8, 9, 10, 11], script.Lines.Select(l => l.LineNumber));
+        var pad = script.Lines[^1];
+        Assert.Equal((ScriptLineKind.Pad, GamepadButton.RightTrigger, 0.4), (pad.Kind, pad.Button, pad.Duration));
         var key = script.Lines.Single(l => l.Kind == ScriptLineKind.Key && l.Key == Key.Space);
         Assert.Equal(0.3, key.Duration, 9);
         Assert.Equal(new Vector2(640, 360), script.Lines[0].Point);
@@ -31,7 +34,7 @@ public class InputScriptTests
         var drag = script.Lines.Single(l => l.Kind == ScriptLineKind.Drag);
         Assert.Equal(new Vector2(-300, 0), drag.Delta);
         Assert.Equal("InventoryView.items[2].SelectButton", script.Lines.Single(l => l.Kind == ScriptLineKind.Hold).Target);
-        Assert.Equal(7.0, script.EndTime, 9);
+        Assert.Equal(7.9, script.EndTime, 9);
     }
 
     [Fact]
@@ -62,6 +65,7 @@ public class InputScriptTests
         { "{\"t\":1,\"click\":\"A..b\"}", 1, "empty field name" },
         { "{\"t\":1,\"click\":\"A.items[x]\"}", 1, "bad list index" },
         { "{\"t\":1,\"click\":\"A\",\"up\":[1,2]}", 1, "two actions" },
+        { "{\"t\":1,\"pad\":\"Triangle\"}", 1, "unknown gamepad button \"Triangle\"" },
     };
 
     [Theory]

@@ -30,6 +30,11 @@ public class ScriptRunnerTests
                 if (s.GetKeyDown(k)) Seen.Add((t, $"{k} down", default));
                 if (s.GetKeyUp(k)) Seen.Add((t, $"{k} up", default));
             }
+            foreach (var b in new[] { GamepadButton.RightTrigger, GamepadButton.A })
+            {
+                if (s.GetButtonDown(b)) Seen.Add((t, $"pad {b} down", default));
+                if (s.GetButtonUp(b)) Seen.Add((t, $"pad {b} up", default));
+            }
         }
     }
 
@@ -168,6 +173,36 @@ public class ScriptRunnerTests
         Assert.Equal(0.25, At("Space up") - At("Space down"), 6);
         // A tap: released on the next frame.
         Assert.Equal(Step, At("A up") - At("A down"), 6);
+    }
+
+    private sealed class RecordingPad : IGamepadDriver
+    {
+        public readonly List<(GamepadButton Button, bool Down)> Calls = new();
+
+        public void Set(GamepadButton button, bool down) => Calls.Add((button, down));
+    }
+
+    [Fact]
+    public void PadLinesHoldTheirButtonAtLeastAFrameAndGoThroughThePlatformsPadWhenThereIsOne()
+    {
+        var (host, rec, _) = Start();
+        using var _h = host;
+        const string script = """
+            {"t":0.1,"pad":"RightTrigger","hold":0.3}
+            {"t":0.2,"pad":"A"}
+            """;
+        Play(host, script, 0.6);
+        double At(string what) => rec.Seen.Single(s => s.What == what).T;
+        Assert.Equal(0.3, At("pad RightTrigger up") - At("pad RightTrigger down"), 6);
+        // A tap lasts two frames: a pad read once a frame, a frame behind, still sees it pressed.
+        Assert.Equal(2 * Step, At("pad A up") - At("pad A down"), 6);
+
+        var pad = new RecordingPad();
+        host.Engine.Services.Register<IGamepadDriver>(pad);
+        rec.Seen.Clear();
+        Play(host, script.Replace("0.1", "0.7").Replace("0.2", "0.8"), 0.6);
+        Assert.Empty(rec.Seen);
+        Assert.Equal([(GamepadButton.RightTrigger, true), (GamepadButton.A, true), (GamepadButton.A, false), (GamepadButton.RightTrigger, false)], pad.Calls);
     }
 
     public static TheoryData<string, string> MissingTargets => new()

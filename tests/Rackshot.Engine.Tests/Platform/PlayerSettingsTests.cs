@@ -50,6 +50,50 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Fact]
+    public void TheTemporaryFileOfAKilledSaveIsClearedAtTheNextStart()
+    {
+        System.IO.File.WriteAllText(File(), "{ \"captions\": true }");
+        System.IO.File.WriteAllText(File() + ".tmp", "{ \"capt");
+
+        var s = PlayerSettings.Load(File(), out var problem);
+
+        Assert.Null(problem);
+        Assert.True(s.Captions);
+        Assert.False(System.IO.File.Exists(File() + ".tmp"));
+    }
+
+    [Fact]
+    public void AFolderInTheWayOfTheTemporaryFileMakesTheSaveSayWhyAndKeepsTheOldFile()
+    {
+        System.IO.File.WriteAllText(File(), "{ \"captions\": true }");
+        Directory.CreateDirectory(File() + ".tmp/something");
+        var s = PlayerSettings.Load(File(), out _);
+        s.Captions = false;
+
+        var refused = Assert.Throws<IOException>(s.Save);
+
+        Assert.Contains($"the folder {File()}.tmp is in the way", refused.Message);
+        Assert.Equal("{ \"captions\": true }", System.IO.File.ReadAllText(File()));
+    }
+
+    [Fact]
+    public void AFileThatCannotBeReadIsNotMovedAsideNorSavedOver()
+    {
+        // A folder in the file's place is one way of being unreadable; the window tests also take
+        // the read permission away from a real file.
+        Directory.CreateDirectory(File());
+
+        var s = PlayerSettings.Load(File(), out var problem);
+        s.Captions = true;
+        s.Save();
+
+        Assert.Equal($"{File()} cannot be read (it is a folder, not a file); it is left as it is, the default settings are used and are not saved over it.", problem);
+        Assert.True(Directory.Exists(File()));
+        Assert.False(System.IO.File.Exists(File() + ".bad"));
+        Assert.False(System.IO.File.Exists(File() + ".tmp"));
+    }
+
+    [Fact]
     public void VolumesAreKeptWithinZeroToOneAndMissingKeysKeepTheirDefaults()
     {
         System.IO.File.WriteAllText(File(), "{ \"musicVolume\": 7, \"effectsVolume\": -1, // a comment\n }");

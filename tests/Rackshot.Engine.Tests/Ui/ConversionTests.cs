@@ -145,4 +145,21 @@ public class ConversionTests
         Assert.Equal("Button", UiKit.HitNamesAt(new Vector2(480 + 200, 540 + 100)).Single());
         Assert.Equal(new Maths.Rect(480 + 175, 540 + 75, 50, 50), RectTransformUtility.GetScreenRect(button.RectTransform!));
     }
+
+    [Theory]
+    [InlineData(false, 0.375f, 437.5f, 0f, 405f, 720f)]
+    [InlineData(true, 1280f / 1080f, 0f, -777.78f, 1280f, 2275.56f)]
+    public void PortraitCanvasFitsInsideALandscapeWindowOrCoversIt(bool cover, float scale, float x, float y, float w, float h)
+    {
+        using var host = new HeadlessHost(width: 1280, height: 720);
+        var canvas = UiKit.Canvas();
+        canvas.ReferenceResolution = new Vector2(1080, 1920);
+        canvas.Cover = cover;
+        canvas.Fit();
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        var r = canvas.ScreenRect;
+        Assert.Equal((x, y, w, h), (MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2)));
+        // The window's centre is the canvas's centre either way.
+        Assert.Equal(Vector2.Zero, canvas.ScreenToCanvas(new Vector2(640, 360)));
+    }
 }

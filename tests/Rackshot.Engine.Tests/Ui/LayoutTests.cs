@@ -117,6 +117,29 @@ public class LayoutTests
     }
 
     [Fact]
+    public void HiddenChildWithALayoutSlotKeepsItsCellSoItsNeighboursNeverMove()
+    {
+        var (host, panel, _) = Panel(4, g =>
+        {
+            g.Constraint = GridConstraint.FixedColumnCount;
+            g.ConstraintCount = 3;
+        });
+        using var _ = host;
+        var c = Enumerable.Range(0, 4).Select(i => (RectTransform)panel.GetChild(i)).ToArray();
+        c[1].SceneObject.AddComponent<LayoutSlot>();
+        c[1].SceneObject.SetActive(false);
+        host.Step();
+        Assert.Equal(new Vector2(225, 25), TopLeftInParent(c[2]));
+        Assert.Equal(new Vector2(5, 95), TopLeftInParent(c[3]));
+        // Showing it changes nothing around it; it fills the cell it kept.
+        c[1].SceneObject.SetActive(true);
+        host.Step();
+        Assert.Equal(new Vector2(115, 25), TopLeftInParent(c[1]));
+        Assert.Equal(new Vector2(225, 25), TopLeftInParent(c[2]));
+        Assert.Equal(new Vector2(5, 95), TopLeftInParent(c[3]));
+    }
+
+    [Fact]
     public void CellAddedBetweenFramesIsPlacedBeforeThePressIsRaycast()
     {
         var (host, panel, _) = Panel(0, g =>

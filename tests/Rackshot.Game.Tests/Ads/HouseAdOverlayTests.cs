@@ -129,4 +129,73 @@ public class HouseAdOverlayTests
         Assert.Null(toasts.Current);
         Assert.Equal(["first", "second"], toasts.Shown);
     }
+
+    private static HouseAdInventory ThreeAdverts() => new()
+    {
+        Adverts =
+        {
+            new HouseAd { Name = "Gun zero", GunId = 0, CallToAction = "Play" },
+            new HouseAd { Name = "Gun one", GunId = 1, CallToAction = "Play" },
+            new HouseAd { Name = "The game", CallToAction = "Play" },
+        },
+    };
+
+    [Fact]
+    public void AdvertsForTheGunInHandAreNotServedWhileItIsHeld()
+    {
+        using var w = new AdWorld(inventory: ThreeAdverts());
+        var held = 1;
+        w.Network.HeldGunId = () => held;
+        var served = Enumerable.Range(0, 9).Select(_ => w.Network.NextAdvert().Name).ToList();
+        Assert.DoesNotContain("Gun one", served);
+        Assert.Contains("Gun zero", served);
+        Assert.Contains("The game", served);
+        held = -1;
+        Assert.Equal(3, Enumerable.Range(0, 3).Select(_ => w.Network.NextAdvert().Name).Distinct().Count());
+
+        using var only = new AdWorld(inventory: new HouseAdInventory { Adverts = { new HouseAd { Name = "Gun one", GunId = 1 } } });
+        only.Network.HeldGunId = () => 1;
+        Assert.NotEqual(1, only.Network.NextAdvert().GunId);
+    }
+
+    [Fact]
+    public void TheBannerGivesWayWhenThePlayerPicksUpTheGunItAdvertises()
+    {
+        using var w = new AdWorld(inventory: ThreeAdverts());
+        var held = -1;
+        w.Network.HeldGunId = () => held;
+        Assert.True(w.Host.RunUntil(() => w.Sdk.Banners.OnScreen is not null, 5));
+        var before = w.Sdk.Banners.OnScreen!.Value.Advert;
+        Assert.True(before.GunId >= 0);
+        var banner = Engine.Core.Objects.FindActive<HouseAdBanner>()!;
+        Assert.Equal(before.Name, banner.headline!.Text);
+
+        held = before.GunId;
+        w.Host.StepSeconds(0.5);
+        var after = w.Sdk.Banners.OnScreen!.Value.Advert;
+        Assert.NotEqual(held, after.GunId);
+        Assert.Equal(after.Name, banner.headline.Text);
+    }
+
+    [Theory]
+    [InlineData(1280f)]
+    [InlineData(360f)]
+    [InlineData(200f)]
+    public void TheBannersButtonNeverCoversItsTitleHoweverNarrowTheStrip(float pixels)
+    {
+        var inventory = new HouseAdInventory { Adverts = { new HouseAd { Name = "Service Pistol 9mm", Advertiser = "Rackshot", CallToAction = "Play free" } } };
+        using var w = new AdWorld(inventory: inventory);
+        w.Sdk.Banners.SetWidth(AdWorld.Build.BannerUnit, pixels);
+        Assert.True(w.Host.RunUntil(() => w.Sdk.Banners.OnScreen is not null, 5));
+        w.Host.Step();
+        var banner = Engine.Core.Objects.FindActive<HouseAdBanner>()!;
+        var screen = w.Host.Engine.Screen;
+        var title = Engine.Automation.TargetResolver.ScreenRectOf(banner.headline!.SceneObject, screen);
+        var button = Engine.Automation.TargetResolver.ScreenRectOf(banner.ctaButton!.SceneObject, screen);
+        var strip = Engine.Automation.TargetResolver.ScreenRectOf(banner.SceneObject, screen);
+        Assert.True(title.XMax <= button.XMin, $"the title ends at {title.XMax:0.#} px, the button starts at {button.XMin:0.#} px ({pixels} px strip)");
+        Assert.InRange(button.XMax, strip.XMin, strip.XMax + 0.5f);
+        // The title's text fits the room it has (it is made smaller when it must be).
+        Assert.True(banner.headline.GetPreferredSize().X <= banner.headline.RectTransform!.Size.X + 0.5f);
+    }
 }

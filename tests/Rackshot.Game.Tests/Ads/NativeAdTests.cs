@@ -174,4 +174,35 @@ public class NativeAdTests
         Assert.True(home.nativeAdsGO!.ActiveSelf);
         Assert.Equal(1, home.Requests);
     }
+
+    [Fact]
+    public void TheAdvertsInfoMarkCountsAsAClickAndOpensAPageSayingWhatTheAdvertIsAndWhy()
+    {
+        var inventory = Inventory();
+        inventory.Adverts[0].GunId = 3;
+        inventory.Adverts[1].GunId = 4;
+        using var w = new AdWorld(layout: HomePanel, inventory: inventory);
+        var home = Objects.FindActive<NativeAdsHome>()!;
+        Assert.True(w.Host.RunUntil(() => home.nativeAdsGO!.ActiveSelf, 3));
+        var mark = home.imgAdChoiceIconSmall!.GetComponent<NativeAdClickTarget>()!;
+        Assert.True(mark.AboutThisAd);
+        Assert.False(home.tmpCta!.GetComponent<NativeAdClickTarget>()!.AboutThisAd);
+        AdTaps.Tap(w.Host, "NativeAdsHome.tmpCta");
+        Assert.False(w.Network.Landing!.About);
+        Assert.True(w.Host.RunUntil(() => w.Network.Landing is null, 5));
+        w.Host.Step(2);
+
+        AdTaps.Tap(w.Host, "NativeAdsHome.imgAdChoiceIconSmall");
+        var visit = w.Network.Landing;
+        Assert.NotNull(visit);
+        Assert.True(visit.About);
+        var page = Objects.FindActive<LandingPageView>()!;
+        Assert.Contains("About this advert", page.SceneObject.GetComponentsInChildren<TextLabel>().Select(t => t.Text));
+        Assert.Contains($"{mark.Ad!.Advert.Name}, one of the guns in this game", page.about!.Text);
+        Assert.Contains("never shows the gun you are holding", page.about.Text);
+        // Long enough to read, then back in the game.
+        Assert.Equal(LocalAdNetwork.AboutSeconds, visit.ReturnsAt - w.Now, 1);
+        Assert.True(w.Host.RunUntil(() => w.Network.Landing is null, 8));
+        Assert.Equal(2, mark.Ad!.Clicks);
+    }
 }

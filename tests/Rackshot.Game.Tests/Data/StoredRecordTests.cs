@@ -85,27 +85,34 @@ public class StoredRecordTests
     }
 
     [Fact]
-    public void StoredRecordReplacesTheDefaultsAsAWholeAndIgnoresUnknownMembers()
+    public void StoredRecordOverridesTheDefaultsMemberByMemberAndIgnoresUnknownMembers()
     {
         var json = "{\"Extra\":{\"a\":[1,2]},\"Inv\":{\"Status\":[true,false,true],\"Owner\":\"x\"},"
-            + "\"SettingData\":{\"Sound\":true,\"Flash\":true,\"Colour\":\"red\"},\"PlayerData\":{\"Coin\":7,\"Level\":3}}";
+            + "\"SettingData\":{\"Sound\":false,\"Flash\":true,\"Colour\":\"red\"},\"PlayerData\":{\"Coin\":7,\"Level\":3}}";
         using var world = new DataWorld(Installed(Stored(json)), tutorials: 0);
 
+        // What the record says wins; what it leaves out keeps the default (Music, Vibrate, Fire on).
         var s = world.Data.Setting;
-        Assert.Equal((false, true, false, false, true, false, false), (s.Music, s.Sound, s.Vibrate, s.BulletUnlimited, s.Flash, s.Fire, s.Flip));
+        Assert.Equal((true, false, true, false, true, true, false), (s.Music, s.Sound, s.Vibrate, s.BulletUnlimited, s.Flash, s.Fire, s.Flip));
         Assert.Equal((3, 7, 0), (world.Data.PlayerData.Level, world.Data.PlayerData.Coin, world.Data.PlayerData.Stamina));
         Assert.Equal([true, false, true], world.Data.Inv.Status);
         Assert.Equal(0, world.Host.Engine.Log.ErrorCount);
     }
 
-    [Fact]
-    public void MissingNestedRecordsStartFresh()
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"SettingData\":null}")]
+    [InlineData("{\"Inv\":{},\"PlayerData\":{}}")]
+    [InlineData("{\"Inv\":{\"Status\":null},\"SettingData\":{\"Flip\":true}}")]
+    public void MissingPartsOfARecordTakeTheDefaults(string json)
     {
-        using var world = new DataWorld(Installed(Stored("{\"SettingData\":null}")));
+        using var world = new DataWorld(Installed(Stored(json)));
 
-        Assert.False(world.Data.Setting.Music);
-        Assert.Empty(world.Data.Inv.Status);
-        Assert.False(world.Data.Inv.IsUnlock(0));
+        Assert.True(world.Data.Setting.Music);
+        Assert.Equal([true, true, false], world.Data.Inv.Status.Take(3));
+        Assert.Equal(15, world.Data.Inv.Status.Count);
+        Assert.Equal(json.Contains("Flip", StringComparison.Ordinal), world.Data.Setting.Flip);
+        Assert.Equal(0, world.Host.Engine.Log.ErrorCount);
     }
 
     public static TheoryData<string, string> UnreadableTexts => new()
@@ -117,6 +124,7 @@ public class StoredRecordTests
         { "wrong member kind", Stored("{\"SettingData\":{\"Music\":\"yes\"}}") },
         { "wrong list item", Stored("{\"Inv\":{\"Status\":[true,3]}}") },
         { "number too large", Stored("{\"PlayerData\":{\"Coin\":9999999999}}") },
+        { "a member given twice", Stored("{\"Inv\":{},\"Inv\":{}}") },
     };
 
     [Theory]

@@ -147,6 +147,36 @@ public class AccessibilityTests
         }
     }
 
+    [Fact]
+    public void TheHandleIsGrabbedWhereItIsAndDraggedWithoutAJumpAlsoWhereItStandsOutOfTheTrack()
+    {
+        using var ui = new UiScene();
+        var track = ui.Image("Volume", Vector2.Zero, new Vector2(400, 40));
+        var slider = track.SceneObject.AddComponent<VolumeSlider>();
+        slider.track = track.RectTransform;
+        // The handle is taller than the track; at full volume half of it hangs past the track's end.
+        var handle = ui.Image("Handle", Vector2.Zero, new Vector2(64, 64), track.Transform);
+        handle.RectTransform!.AnchorMin = handle.RectTransform.AnchorMax = new Vector2(1, 0.5f);
+        slider.handle = handle.RectTransform;
+        ui.Host.Step();
+        var released = 0;
+        slider.Released += () => released++;
+
+        // Pressed on its upper left, outside the track: the value stays where it was.
+        var grab = UiScene.Screen(new Vector2(200 - 20, 28));
+        ui.Press(grab);
+        Assert.Equal(1f, slider.Value);
+        ui.MoveTo(grab - new Vector2(100, 0));
+        Assert.Equal(0.75f, slider.Value, 3);
+        ui.Release(grab - new Vector2(100, 0));
+        Assert.Equal(1, released);
+        Assert.Equal(0.75f, slider.Value, 3);
+
+        // A press on the bare track still jumps to that point.
+        ui.Tap(UiScene.Screen(new Vector2(-100, 0)));
+        Assert.Equal(0.25f, slider.Value, 3);
+    }
+
     [Theory]
     [InlineData(0.5f, 1, 0.55f, 1)]
     [InlineData(0.5f, -1, 0.45f, 1)]

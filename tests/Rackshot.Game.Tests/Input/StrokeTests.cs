@@ -146,6 +146,44 @@ public class StrokeTests
         Assert.Empty(f.B.Got);
     }
 
+    public static TheoryData<string> WaysAPartLeaves => new() { "its object is switched off", "an ancestor is switched off", "it is disabled", "it is destroyed" };
+
+    [Theory]
+    [MemberData(nameof(WaysAPartLeaves))]
+    public void AStrokeWhosePartLeftBeforeItEndedReachesNobody(string how)
+    {
+        // A finger on the trigger while the gun goes back to the pool (a key left the screen):
+        // the recycled gun must not fire when the finger lifts.
+        using var f = new Fixture();
+        var holder = new SceneObject("Holder", rect: true);
+        holder.SetParent(f.Ui.Canvas.Transform, worldPositionStays: false);
+        f.A.SceneObject.SetParent(holder.Transform, worldPositionStays: false);
+        f.Ui.Host.Step();
+        f.Ui.Press(Fixture.OnA);
+        switch (how)
+        {
+            case "its object is switched off":
+                f.A.SceneObject.SetActive(false);
+                break;
+            case "an ancestor is switched off":
+                holder.SetActive(false);
+                break;
+            case "it is disabled":
+                f.A.Enabled = false;
+                break;
+            default:
+                Objects.Destroy(f.A);
+                break;
+        }
+        f.Ui.Host.Step();
+        f.Ui.Release(Fixture.OnA);
+
+        Assert.Empty(f.A.Got);
+        // The next stroke starts clean.
+        f.Stroke(Fixture.OnB, Fixture.OnB);
+        Assert.Single(f.B.Got);
+    }
+
     // A cover above part A: whether it is a raycast target, and whether A is found under it.
     [Theory]
     [InlineData(true, false)]

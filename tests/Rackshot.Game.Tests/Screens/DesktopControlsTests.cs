@@ -1,4 +1,5 @@
 using Norrik;
+using Rackshot.Engine.Hosting;
 using Rackshot.Engine.InputSystem;
 using Rackshot.Game.Tests.Support;
 
@@ -194,8 +195,9 @@ public class DesktopControlsTests
         w.TapKey(Key.Right);
         Assert.Same(w.Inv.items[1].SelectButton, controls.Navigator.Focused);
         w.TapKey(Key.Down);
-        // The advert slot is hidden, so row two holds Echo and Foxtrot: Foxtrot sits below Bravo.
-        Assert.Same(w.Inv.items[5].BuyButton, controls.Navigator.Focused);
+        // The hidden advert cell keeps its slot at the end of row one, so row two holds Delta, Echo
+        // and Foxtrot: Echo sits below Bravo.
+        Assert.Same(w.Inv.items[4].BuyButton, controls.Navigator.Focused);
         w.TapKey(Key.Up);
         w.TapKey(Key.Left);
         Assert.Same(w.Inv.items[0].SelectButton, controls.Navigator.Focused);
@@ -212,12 +214,62 @@ public class DesktopControlsTests
     }
 
     [Fact]
-    public void FocusScrollsCellsBelowTheViewIntoItAndAMousePressHidesTheRing()
+    public void AnAdvertFillsItsSlotWithoutMovingACellAndTheKeysReachItToo()
     {
-        var many = Enumerable.Range(0, 16).Select(i => ScreensWorld.Gun(i, $"Gun{i}", 10, 0, false));
-        using var w = new ScreensWorld(many);
+        using var w = new ScreensWorld(adverts: new Rackshot.LocalAds.AdNetworkSettings { FillRate = 1, LoadDelay = 1 });
+        var ad = w.Inv.gunItemViewNativeAdList[0];
+        Assert.False(ad.isShowing);
+        w.Inv.SceneObject.AddComponent<NativeAdsAdLoader>().inventoryView = w.Inv;
+        var before = w.Inv.items.Select(c => ScreensWorld.ScreenOf(c)).ToList();
+        Assert.True(w.Host.RunUntil(() => ad.isShowing, 5));
+        w.Step();
+        var moved = w.Inv.items.Select((c, i) => System.Numerics.Vector2.Distance(before[i], ScreensWorld.ScreenOf(c))).Max();
+        Assert.True(moved < 0.5f, $"a gun cell moved {moved} pixels when the advert filled in");
+        // Its slot: the fourth cell of the first row, beside Charlie.
+        Assert.Equal(ScreensWorld.ScreenOf(w.Inv.items[2]).Y, ScreensWorld.ScreenOf(ad).Y, 1);
+        Assert.True(ScreensWorld.ScreenOf(ad).X > ScreensWorld.ScreenOf(w.Inv.items[2]).X);
+
+        for (var i = 0; i < 4; i++) w.TapKey(Key.Right);
+        var cta = FocusNavigator.CallToActionOf(ad);
+        Assert.NotNull(cta);
+        Assert.Same(cta, w.Controls.Navigator.Focused);
+        w.TapKey(Key.Enter);
+        Assert.NotNull(w.Adverts.Landing);
+    }
+
+    /// <summary>A catalogue of sixteen unlocked guns: four rows, the last below the view.</summary>
+    private static ScreensWorld SixteenGuns()
+    {
+        var w = new ScreensWorld(Enumerable.Range(0, 16).Select(i => ScreensWorld.Gun(i, $"Gun{i}", 10, 0, false)));
         w.Container.DataPlayer.Inv.Status = Enumerable.Repeat(true, 16).ToList();
         w.Ui.ShowInventory();
+        return w;
+    }
+
+    [Fact]
+    public void TheWheelScrollsTheCatalogueUnderThePointer()
+    {
+        using var w = SixteenGuns();
+        var last = w.Inv.items[12].SelectButton!;
+        Assert.False(w.Controls.Navigator.CanClick(last));
+        var over = ScreensWorld.ScreenOf(w.Inv.items[5]);
+        w.Host.PointerMove(over);
+        w.Step();
+        for (var i = 0; i < 8; i++)
+        {
+            // Towards the player: down the list.
+            w.Host.Scroll(-1);
+            w.Step();
+        }
+        w.StepSeconds(1);
+        Assert.True(w.Controls.Navigator.CanClick(last), "the last row did not scroll into view");
+        Assert.True(ScreensWorld.ScreenOf(w.Inv.items[5]).Y > over.Y, "the cells did not move up");
+    }
+
+    [Fact]
+    public void FocusScrollsCellsBelowTheViewIntoItAndAMousePressHidesTheRing()
+    {
+        using var w = SixteenGuns();
         var last = w.Inv.items[12].SelectButton!;
         Assert.False(w.Controls.Navigator.CanClick(last));
 
@@ -261,6 +313,7 @@ public class DesktopControlsTests
         var help = Array.IndexOf(lines, ControlsHelp.Describe(ControlAction.Help));
         Assert.Equal(("K", "RT"), (keys[shot], pad[shot]));
         Assert.Equal(("F1 / Q", "Start"), (keys[help], pad[help]));
+        Assert.Equal(BuildVersion.Text, keys[Array.IndexOf(lines, "Version")]);
         w.TapKey(Key.Escape);
         Assert.False(w.Controls.help.IsOpen);
         Assert.Equal("simulation", ScreenStateDump.CurrentScreen());

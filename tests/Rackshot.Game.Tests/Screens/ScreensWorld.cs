@@ -235,7 +235,7 @@ internal sealed class ScreensWorld : IDisposable
         scroll.Horizontal = false;
         inv.parent = content.Transform;
         inv.itemPrefab = CellTemplate();
-        inv.itemNativeAdPrefab = SceneObject.CreateDetached("NativeCell", rect: true).AddComponent<GunItemViewNativeAd>();
+        inv.itemNativeAdPrefab = NativeCellTemplate();
         var rate = Rect("RatePrompt", canvas.Transform, Vector2.Zero, new Vector2(600, 400));
         inv.rateUS = rate.AddComponent<RateUs>();
         inv.rateUS.btnClose = Button<Button>(rate.Transform, "Close", new Vector2(250, 150), new Vector2(80, 80));
@@ -356,6 +356,19 @@ internal sealed class ScreensWorld : IDisposable
         var select = Button<UIButton>(root.Transform, "SelectButton", Vector2.Zero, new Vector2(400, 300));
         select.SceneObject.GetComponent<Image>()!.Color = new Rackshot.Engine.Maths.Color(1, 1, 1, 0.01f);
         cell.SelectButton = select;
+        return cell;
+    }
+
+    /// <summary>A native-advert cell the size of a gun cell, with its headline and call to action; hidden, it keeps its grid slot.</summary>
+    private static GunItemViewNativeAd NativeCellTemplate()
+    {
+        var root = SceneObject.CreateDetached("NativeCell", rect: true);
+        root.RectTransform!.SizeDelta = new Vector2(400, 300);
+        root.AddComponent<LayoutSlot>();
+        var cell = root.AddComponent<GunItemViewNativeAd>();
+        cell.tmpHeadline = Rect("Headline", root.Transform, new Vector2(0, 60), new Vector2(360, 80)).AddComponent<TextLabel>();
+        cell.tmpAdvertiser = Rect("Advertiser", root.Transform, new Vector2(0, 0), new Vector2(360, 40)).AddComponent<TextLabel>();
+        cell.tmpCta = Rect("Cta", root.Transform, new Vector2(0, -100), new Vector2(300, 60)).AddComponent<TextLabel>();
         return cell;
     }
 

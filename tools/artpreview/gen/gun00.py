@@ -20,6 +20,8 @@ BRASS = D.linear("brass", [(0, "#fff0b3"), (0.3, "#e6b94c"), (0.7, "#b9852a"), (
 LEAD = D.linear("lead", [(0, "#e8c4a2"), (0.35, "#c08a5c"), (1, "#7f5433")])  # copper jacket
 DARK = "#1b1f24"
 PINMETAL = "#b8c0c8"
+INNER = D.linear("breech", [(0, "#30363d"), (0.45, "#181c21"), (1, "#0c0e11")])
+RAIL = D.linear("rail", [(0, "#8d959e"), (1, "#4f575f")])
 
 SLIDE_X0, SLIDE_X1, SLIDE_Y0, SLIDE_Y1 = 160, 858, 80, 180
 BORE_Y = 125
@@ -29,6 +31,7 @@ HAMMER_PIN = (140, 200)
 TRIGGER_PIN = (392, 204)
 CHAMBER_X = 322                  # rear of the chambered round
 ROUND = dict(length=113, dia=42, case_len=80)
+SLIDE_TRAVEL = 150               # the port never passes the slide's rear at rest, so the hammer never shows through it
 
 
 def slide():
@@ -77,6 +80,32 @@ def barrel():
     out.append(K.outlined(K.rounded_poly([(312, 92), (450, 92), (450, 160), (312, 160)], 7), HOOD))
     out.append(K.path(K.rrect(318, 96, 126, 8, 3), fill="#ffffff", extra='opacity="0.5"'))
     out.append(K.circle(858, BORE_Y, 9, fill=DARK))
+    return "".join(out)
+
+
+def breech():
+    """The inside of the action under the slide: the frame rails, the magazine well's lips and the
+    polished feed ramp up to the chamber. Drawn over the frame and under the barrel, inside the
+    slide's outline, so it shows only through the ejection port as the slide goes back."""
+    x0, x1, y0, y1 = SLIDE_X0 + 4, 316, 94, 164
+    out = [K.path(K.rrect(x0, y0, x1 - x0, y1 - y0, 4), fill=INNER)]
+    out.append(K.path(K.rrect(x0, 150, x1 - x0 - 30, 12, 3), fill=RAIL))
+    out.append(K.line(x0 + 3, 151.5, x1 - 34, 151.5, "#ffffff", 1.6, 'opacity="0.4"'))
+    out.append(K.path(K.rrect(196, 142, 74, 8, 3), fill="#050607"))
+    out.append(K.path(K.poly_path([(272, 164), (306, 130), (316, 130), (316, 164)]), fill=BARREL, stroke=DARK, sw=2))
+    out.append(K.line(x0 + 6, 100, x0 + 6, 146, "#ffffff", 1.6, 'opacity="0.18"'))
+    return "".join(out)
+
+
+def case_head():
+    """The head of the chambered round, just behind the barrel hood: rim, extractor groove and the
+    brass of the case. Shown only while a round is chambered; the port passes over it as the slide
+    goes back."""
+    r = ROUND["dia"] / 2
+    x, y0, y1 = 292, BORE_Y - r, BORE_Y + r
+    out = [K.outlined(K.rounded_poly([(x, y0 + 1), (x + 28, y0 + 1), (x + 28, y1 - 1), (x, y1 - 1)], 3), BRASS, 2.5)]
+    out.append(K.path(K.rrect(x + 5, y0 + 4, 3.5, y1 - y0 - 8, 1.5), fill="#7a4f10"))
+    out.append(K.line(x + 11, y0 + 7, x + 26, y0 + 7, "#fff6d0", 3, 'opacity="0.75"'))
     return "".join(out)
 
 
@@ -188,6 +217,8 @@ def build():
         Part("trigger", trigger(), pivot=TRIGGER_PIN, note="turns about its pin; only the shoe shows below the frame"),
         Part("hammer", hammer(), pivot=HAMMER_PIN, note="drawn down (resting on the slide); turns about its pin"),
         Part("frame", frame(), note="body with grips; never moves relative to the gun"),
+        Part("breech", breech(), note="static, inside the slide's outline: rails, magazine lips and feed ramp, seen through the port as the slide goes back"),
+        Part("casehead", case_head(), note="head of the chambered round behind the barrel hood; shown only while a round is chambered"),
         Part("barrel", barrel(), note="static; shows at the ejection port and in front of the slide when it is back"),
         Part("chamber", chamber(), note="the cartridge in the chamber; also the template of a thrown live round"),
         Part("slide", slide(), note="moves straight back (-x) to slideBack"),
@@ -207,7 +238,7 @@ def _markers(gun):
     cc = gun.centre("chamber")
     gun.markers = {
         "slideRest": (sc, "slide centre at rest (forward)"),
-        "slideBack": ((sc[0] - 200, sc[1]), "slide centre fully retracted (200 units, 29% of its length)"),
+        "slideBack": ((sc[0] - SLIDE_TRAVEL, sc[1]), f"slide centre fully retracted ({SLIDE_TRAVEL} units: the port stops short of the hammer)"),
         "magSeated": (mc, "magazine centre when seated (only the base shows below the grip)"),
         "magHalf": (half, "magazine centre halfway in, under the well (150 units out along the grip axis)"),
         "magOut": (out, "magazine centre out, beside the gun below-left; also where it sits when the gun is shown"),

@@ -20,6 +20,7 @@ COPPER = D.linear("copper", [(0, "#f0c9a4"), (0.35, "#c98b5a"), (1, "#7f4f2e")])
 DARK = "#15191d"
 PINMETAL = "#9aa3ac"
 RED = "#e53935"
+INNER = D.linear("breech", [(0, "#2b3138"), (0.45, "#15181c"), (1, "#0a0c0e")])
 
 BORE_Y = 140
 GRIP = Frame((180.2, 530.6), 12)
@@ -28,6 +29,8 @@ TRIGGER_PIN = (428, 212)
 SAFETY_PIN = (206, 212)
 CHAMBER_X = 346
 ROUND = dict(length=104, dia=36, case_len=67)
+SLIDE_TRAVEL = 150               # the open top never passes the slide's rear at rest, so the hammer never shows through it
+RISE = 10.8                      # the next round rises this far above the chamber (0.2 world units at a height-fitted canvas)
 
 
 def slide():
@@ -62,6 +65,19 @@ def barrel():
     out.append(K.outlined(K.rounded_poly([(332, 108), (456, 108), (456, 172), (332, 172)], 7), HOOD))
     out.append(K.path(K.rrect(338, 112, 112, 7, 3), fill="#ffffff", extra='opacity="0.5"'))
     out.append(K.circle(854, BORE_Y, 8, fill=DARK))
+    return "".join(out)
+
+
+def breech():
+    """The inside of the action under the open-top slide: the block behind the barrel with its rails
+    and the feed ramp. Drawn over the frame and under the barrel, inside the slide's outline, so it
+    shows only through the ejection opening as the slide goes back."""
+    x0, x1, y0, y1 = 174, 330, 112, 174
+    out = [K.path(K.rounded_poly([(x0, y0), (x1, y0), (x1, y1), (x0, y1)], [8, 2, 2, 4]), fill=INNER)]
+    out.append(K.line(x0 + 6, y0 + 3, x1 - 8, y0 + 3, "#8b95a0", 2, 'opacity="0.45"'))
+    out.append(K.path(K.rrect(x0, 160, x1 - x0 - 28, 11, 3), fill=RAIL, stroke=DARK, sw=1.5))
+    out.append(K.path(K.rrect(214, 148, 62, 7, 3), fill="#050607"))
+    out.append(K.path(K.poly_path([(290, 174), (322, 142), (330, 142), (330, 174)]), fill=HOOD, stroke=DARK, sw=2))
     return "".join(out)
 
 
@@ -193,6 +209,7 @@ def build():
         Part("trigger", trigger(), pivot=TRIGGER_PIN, note="turns about its pin"),
         Part("hammer", hammer(), pivot=HAMMER_PIN, note="drawn down (resting on the slide); turns about its pin"),
         Part("frame", frame(), note="body with grips, rail and the red fire dot"),
+        Part("breech", breech(), note="static, inside the slide's outline: the block behind the barrel, seen through the opening as the slide goes back"),
         Part("barrel", barrel(), note="static; its top shows through the open-top slide"),
         Part("chamber", chamber(), note="the cartridge in the chamber; also the template of thrown shells"),
         Part("slide", slide(), note="open-top slide; moves straight back (-x) to slideBack"),
@@ -213,7 +230,7 @@ def _markers(gun):
     cc = gun.centre("chamber")
     gun.markers = {
         "slideRest": (sc, "slide centre at rest (forward)"),
-        "slideBack": ((sc[0] - 200, sc[1]), "slide centre fully retracted (200 units, 29% of its length)"),
+        "slideBack": ((sc[0] - SLIDE_TRAVEL, sc[1]), f"slide centre fully retracted ({SLIDE_TRAVEL} units: the opening stops short of the hammer)"),
         "magSeated": (mc, "magazine centre when seated (only the base pad shows)"),
         "magHalf": (half, "magazine centre halfway in, under the well (150 units out along the grip axis)"),
         "magOut": (out, "magazine centre out, beside the gun below-left; where it sits when the gun is shown"),
@@ -228,7 +245,8 @@ def _markers(gun):
     }
     gun.angles = {"hammerDown": 0, "hammerCocked": 50, "triggerRest": 0, "triggerPulled": -14,
                   "safetyOn": 0, "safetyOff": -28}
-    gun.paths = {"shell": ([cc, (370, -60), (-60, 640)], "shellPos1 (chamber), shellPos2 (apex above the port), shellPos3 (landing below-left)")}
+    gun.paths = {"shell": ([(cc[0], cc[1] - RISE), (370, -60), (-60, 640)],
+                           "shellPos1 (where the next round rises to, just above the chamber), shellPos2 (apex above the port), shellPos3 (landing below-left)")}
 
 
 def tutorial(gun):

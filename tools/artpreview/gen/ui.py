@@ -303,6 +303,52 @@ def logo():
     save("logo", w, h, body)
 
 
+# --- desktop play -----------------------------------------------------------------------------
+def desktop():
+    # slow motion: a stopwatch whose first quarter is lit (a quarter of the speed)
+    def stopwatch(face, wedge):
+        out = g_fill(K.rrect(40, 6, 16, 10, 3), face) + g_stroke("M48,16 V22", 6, face)
+        out += g_fill(K.circle_path(48, 54, 32), face)
+        out += K.circle(48, 54, 25, fill="#2a3037")
+        if wedge:
+            out += K.path("M48,54 V29 A25,25 0 0 1 73,54 Z", fill=wedge)
+        out += g_stroke("M48,54 L48,33", 5, face, 3) + K.circle(48, 54, 5, fill=OUTLINE)
+        return out
+    icon_file("slow_on", stopwatch(ICON, ACCENT))
+    icon_file("slow_off", stopwatch(ICON_DIM, None))
+    icon_file("pause", g_fill(K.rrect(24, 16, 17, 64, 5)) + g_fill(K.rrect(55, 16, 17, 64, 5)))
+    # quit: the power symbol
+    icon_file("quit", g_stroke("M30,28 A28,28 0 1 0 66,28", 10) + g_stroke("M48,10 V46", 10, ACCENT))
+
+    # the focus ring: a circle for round buttons; a corner and an edge to frame any rectangle at a
+    # constant line width (dark outline, amber, a light inner line), drawn just outside the target.
+    def ring_layers(d):
+        return (K.path(d, stroke=OUTLINE, sw=11) + K.path(d, stroke=ACCENT, sw=6)
+                + K.path(d, stroke=ACCENT_LIGHT, sw=1.5, extra='opacity="0.9"'))
+    # a little thinner, so that it clears the caption under a round button; inner edge at radius 89.5
+    circle = K.circle_path(100, 100, 94)
+    save("focus_round", 200, 200, K.path(circle, stroke=OUTLINE, sw=9) + K.path(circle, stroke=ACCENT, sw=5)
+         + K.path(circle, stroke=ACCENT_LIGHT, sw=1.2, extra='opacity="0.9"'))
+    # corner: a quarter ring centred on the sprite's bottom-right corner, so its arc bends into the
+    # edges that leave it to the right (top edge) and downwards (left edge); mirrored for the others.
+    save("focus_corner", 24, 24, ring_layers("M6.5,24 A17.5,17.5 0 0 1 24,6.5"))
+    save("focus_edge", 24, 24, ring_layers("M-4,6.5 H28"))
+
+    # the key of an on-screen button: a small dark keycap
+    save("keycap", 120, 60, K.path(K.rrect(3, 5, 114, 52, 14), fill="#0b0d10", extra='opacity="0.7"')
+         + K.path(K.rrect(3, 2, 114, 50, 14), fill="#22282e", stroke=OUTLINE, sw=3)
+         + K.path(K.rrect(8, 6, 104, 38, 10), stroke="#6b7682", sw=2, extra='opacity="0.7"'))
+
+    # behind a screen laid out for the other orientation: dark gunmetal, faint stripes, a vignette
+    bw, bh = 1920, 1080
+    base = D.linear("backdrop", [(0, "#1a1f26"), (1, "#0c0f12")], x2=0.35, y2=1)
+    shade = D.radial("backdropshade", [(0, "#000000", 0), (0.7, "#000000", 0.15), (1, "#000000", 0.55)], cx=0.5, cy=0.5, r=0.75)
+    stripes = "".join(K.line(-600 + i * 90, bh + 40, -200 + i * 90, -40, "#ffffff", 22, 'opacity="0.025"') for i in range(34))
+    rings = "".join(K.circle(bw / 2, bh / 2, r, stroke="#ffffff", sw=3, extra='opacity="0.035"') for r in (220, 380, 540, 700, 860))
+    save("backdrop", bw, bh, f'<rect x="0" y="0" width="{bw}" height="{bh}" fill="{base}"/>' + stripes + rings
+         + f'<rect x="0" y="0" width="{bw}" height="{bh}" fill="{shade}"/>')
+
+
 def build():
     icons()
     panels()
@@ -310,3 +356,4 @@ def build():
     action_buttons()
     catalogue()
     logo()
+    desktop()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.Engine.Audio.Synthesis;
 
@@ -51,10 +52,18 @@ internal sealed class RecipeObjectReader
     public int Integer(string name, int fallback, int min, int max)
     {
         if (!TryGet(name, out var v)) return fallback;
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i))
-            throw Error(name, $"expected a whole number from {min} to {max}, got {Describe(v)}");
-        if (i < min || i > max) throw Error(name, $"expected a whole number from {min} to {max}, got {i}");
-        return i;
+        var expected = $"expected a whole number from {min} to {max}";
+        if (v.ValueKind != JsonValueKind.Number) throw Error(name, $"{expected}, got {Describe(v)}");
+        if (v.TryGetInt32(out var i))
+        {
+            if (i < min || i > max) throw Error(name, $"{expected}, got {i}");
+            return i;
+        }
+        // Not an int as written: 1e9, 1000000000.0, a count past the int range or a fraction. Say
+        // the value read, in plain digits, so the message names exactly what the file asks for.
+        if (v.TryGetDouble(out var d) && double.IsFinite(d))
+            throw Error(name, $"{expected}, got {(d == Math.Floor(d) && Math.Abs(d) < 1e21 ? d.ToString("0", CultureInfo.InvariantCulture) : Format(d))}");
+        throw Error(name, $"{expected}, got {Describe(v)}");
     }
 
     public bool Boolean(string name, bool fallback)
@@ -129,8 +138,8 @@ internal sealed class RecipeObjectReader
 
     internal static string Describe(JsonElement v) => v.ValueKind switch
     {
-        JsonValueKind.String => $"\"{v.GetString()}\"",
-        JsonValueKind.Number => v.GetRawText(),
+        JsonValueKind.String => LogText.Quote(v.GetString()),
+        JsonValueKind.Number => LogText.Excerpt(v.GetRawText()),
         JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
         JsonValueKind.Null => "null",
         JsonValueKind.Array => "a list",

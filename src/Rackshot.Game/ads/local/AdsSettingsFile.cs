@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Rackshot.Engine.Logging;
 
 namespace Rackshot.LocalAds;
 
@@ -18,25 +19,35 @@ public sealed class AdsSettingsFile
         AllowTrailingCommas = true,
     };
 
-    private AdsSettingsFile(AdNetworkSettings network, AdBuildConfig build, List<string> errors)
+    private AdsSettingsFile(AdNetworkSettings network, AdBuildConfig build, List<Problem> problems)
     {
         Network = network;
         Build = build;
-        Errors = errors;
+        Problems = problems;
+        Errors = problems.Select(p => p.ToString()).ToList();
+    }
+
+    /// <summary>One fault: the file, the key (empty for the whole file) and what was expected.</summary>
+    public sealed record Problem(string File, string Key, string Message)
+    {
+        public override string ToString() => Key.Length == 0 ? $"{File}: {Message}" : $"{File}: {Key}: {Message}";
     }
 
     public AdNetworkSettings Network { get; }
 
     public AdBuildConfig Build { get; }
 
+    /// <summary>The faults, one line each.</summary>
     public IReadOnlyList<string> Errors { get; }
+
+    public IReadOnlyList<Problem> Problems { get; }
 
     /// <summary>The settings of <paramref name="layers"/> (file name, text), lowest first; a null text is a file that does not exist.</summary>
     public static AdsSettingsFile Read(params (string File, string? Text)[] layers)
     {
         var network = AdNetworkSettings.Default;
         var build = AdBuildConfig.Empty;
-        var errors = new List<string>();
+        var errors = new List<Problem>();
         foreach (var (file, text) in layers)
         {
             if (text is null) continue;
@@ -47,20 +58,20 @@ public sealed class AdsSettingsFile
             }
             catch (JsonException e)
             {
-                errors.Add($"{file}: not JSON ({e.Message.Split('.')[0]}); the file is ignored");
+                errors.Add(new Problem(file, "", $"not JSON ({e.Message.Split('.')[0]}); the file is ignored"));
                 continue;
             }
             using (doc)
             {
                 if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 {
-                    errors.Add($"{file}: expected a JSON object of settings; the file is ignored");
+                    errors.Add(new Problem(file, "", "expected a JSON object of settings; the file is ignored"));
                     continue;
                 }
                 foreach (var p in doc.RootElement.EnumerateObject())
                 {
                     var problem = Apply(p.Name, p.Value, ref network, ref build);
-                    if (problem is not null) errors.Add($"{file}: {p.Name}: {problem}");
+                    if (problem is not null) errors.Add(new Problem(file, LogText.Excerpt(p.Name), problem));
                 }
             }
         }

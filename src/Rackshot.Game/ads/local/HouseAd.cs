@@ -26,4 +26,7 @@ public class HouseAd
 
     /// <summary>Large picture: full-screen cards.</summary>
     public Sprite? Art;
+
+    /// <summary>The catalogue id of the gun the advert is for, or -1 for one that advertises no gun.</summary>
+    public int GunId = -1;
 }

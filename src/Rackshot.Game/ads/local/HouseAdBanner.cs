@@ -24,14 +24,49 @@ public sealed class HouseAdBanner : Component
 
     private const float HeadlineSize = 38;
     private const float AdvertiserSize = 28;
+    private const float CtaSize = 36;
 
-    /// <summary>Between the icon (left) and the call to action (right), in one half of the strip's height.</summary>
-    private static RectTransform TextArea(string name, RectTransform strip, float yMin, float yMax)
+    // The widest icon and call-to-action button, and the share of a narrow strip each may take.
+    private const float IconWidth = 200;
+    private const float CtaWidth = 240;
+    private const float IconShare = 0.16f;
+    private const float CtaShare = 0.28f;
+
+    private RectTransform? iconArea;
+    private RectTransform? ctaArea;
+    private RectTransform? headlineArea;
+    private RectTransform? advertiserArea;
+
+    /// <summary>Between the icon (left) and the call to action (right), in one half of the strip's height; placed by <see cref="Layout"/>.</summary>
+    private static RectTransform TextArea(string name, RectTransform strip, float yMin, float yMax) =>
+        AdUi.Rect(name, strip, new Vector2(0, yMin), new Vector2(1, yMax));
+
+    /// <summary>
+    /// Fits the icon, the texts and the call to action into a strip <paramref name="width"/> units
+    /// wide: on a narrow strip the icon and the button shrink, so the button never covers the texts.
+    /// </summary>
+    private void Layout(float width)
     {
-        var rt = AdUi.Rect(name, strip, new Vector2(0, yMin), new Vector2(1, yMax));
-        rt.OffsetMin = new Vector2(250, 2);
-        rt.OffsetMax = new Vector2(-280, -2);
-        return rt;
+        var inner = MathF.Max(0, width - 12);
+        var icon = MathF.Min(IconWidth, inner * IconShare);
+        var cta = MathF.Min(CtaWidth, inner * CtaShare);
+        var margin = MathF.Min(20, inner * 0.02f);
+        if (iconArea is not null)
+        {
+            iconArea.SizeDelta = new Vector2(icon, iconArea.SizeDelta.Y);
+            iconArea.AnchoredPosition = new Vector2(margin + icon / 2, 0);
+        }
+        if (ctaArea is not null)
+        {
+            ctaArea.SizeDelta = new Vector2(cta, ctaArea.SizeDelta.Y);
+            ctaArea.AnchoredPosition = new Vector2(-margin - cta / 2, 0);
+        }
+        foreach (var text in new[] { headlineArea, advertiserArea })
+        {
+            if (text is null) continue;
+            text.OffsetMin = new Vector2(2 * margin + icon + margin, 2);
+            text.OffsetMax = new Vector2(-(2 * margin + cta + margin), -2);
+        }
     }
 
     /// <summary>Sets a one-line text, smaller when the strip is too narrow for it at its size.</summary>
@@ -52,16 +87,20 @@ public sealed class HouseAdBanner : Component
         b.backdrop = AdUi.Image(root, null, new Color(1, 1, 1, 0), raycast: true);
         var strip = AdUi.Rect("Strip", root, Vector2.Zero, Vector2.One, size: new Vector2(-12, -12));
         AdUi.Button(strip, inv.Strip, inv.Strip is null ? AdUi.Ink : Color.White, network.Mediation.Banners.Click, preserveAspect: false);
-        var iconRect = AdUi.Rect("Icon", strip, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(200, 110));
+        var iconRect = AdUi.Rect("Icon", strip, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(IconWidth, 110));
+        b.iconArea = iconRect;
         b.icon = AdUi.Image(iconRect, null, Color.White, preserveAspect: true);
         // Short lines that never wrap: the strip may be narrow (it keeps the width it was made with).
-        b.headline = AdUi.Text(TextArea("Headline", strip, 0.5f, 1), "", HeadlineSize, AdUi.Paper, bold: true, align: TextAlignment.Left);
+        b.headlineArea = TextArea("Headline", strip, 0.5f, 1);
+        b.advertiserArea = TextArea("Advertiser", strip, 0, 0.5f);
+        b.headline = AdUi.Text(b.headlineArea, "", HeadlineSize, AdUi.Paper, bold: true, align: TextAlignment.Left);
         b.headline.Wrap = false;
-        b.advertiser = AdUi.Text(TextArea("Advertiser", strip, 0, 0.5f), "", AdvertiserSize, new Color(0.79f, 0.8f, 0.82f, 1f), align: TextAlignment.Left);
+        b.advertiser = AdUi.Text(b.advertiserArea, "", AdvertiserSize, new Color(0.79f, 0.8f, 0.82f, 1f), align: TextAlignment.Left);
         b.advertiser.Wrap = false;
-        var cta = AdUi.Rect("CallToAction", strip, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(240, 90));
+        var cta = AdUi.Rect("CallToAction", strip, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(CtaWidth, 90));
+        b.ctaArea = cta;
         b.ctaButton = AdUi.Button(cta, inv.Button, inv.Button is null ? AdUi.Amber : Color.White, network.Mediation.Banners.Click);
-        AdUi.Text(AdUi.Rect("Label", cta, Vector2.Zero, Vector2.One), "", 36, AdUi.Ink, bold: true);
+        AdUi.Text(AdUi.Rect("Label", cta, Vector2.Zero, Vector2.One, size: new Vector2(-24, 0)), "", CtaSize, AdUi.Ink, bold: true).Wrap = false;
         return b;
     }
 
@@ -76,6 +115,7 @@ public sealed class HouseAdBanner : Component
         var parentWidth = (rt.Parent as RectTransform)?.Size.X ?? 1920f;
         rt.SizeDelta = new Vector2(float.IsFinite(widthUnits) ? MathF.Min(widthUnits, parentWidth) : parentWidth, LocalAdNetwork.BannerHeight);
         rt.AnchoredPosition = Vector2.Zero;
+        Layout(rt.SizeDelta.X);
         if (backdrop.IsAlive()) backdrop.Color = background;
         if (icon.IsAlive())
         {
@@ -84,6 +124,6 @@ public sealed class HouseAdBanner : Component
         }
         if (headline.IsAlive()) Fit(headline, ad.Name, HeadlineSize);
         if (advertiser.IsAlive()) Fit(advertiser, ad.Advertiser.Length > 0 ? ad.Advertiser + " · Ad" : "Ad", AdvertiserSize);
-        if (ctaButton.IsAlive() && ctaButton.GetComponentInChildren<TextLabel>() is { } label) label.Text = ad.CallToAction;
+        if (ctaButton.IsAlive() && ctaButton.GetComponentInChildren<TextLabel>() is { } label) Fit(label, ad.CallToAction, CtaSize);
     }
 }

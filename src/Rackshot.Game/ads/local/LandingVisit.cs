@@ -6,14 +6,18 @@ namespace Rackshot.LocalAds;
 /// </summary>
 public sealed class LandingVisit
 {
-    internal LandingVisit(HouseAd advert, double returnsAt, Action? onReturn)
+    internal LandingVisit(HouseAd advert, double returnsAt, Action? onReturn, bool about)
     {
         Advert = advert;
         ReturnsAt = returnsAt;
         OnReturn = onReturn;
+        About = about;
     }
 
     public HouseAd Advert { get; }
+
+    /// <summary>The player asked what the advert is (its "i"), rather than following it.</summary>
+    public bool About { get; }
 
     /// <summary>Game seconds when the player comes back.</summary>
     public double ReturnsAt { get; }

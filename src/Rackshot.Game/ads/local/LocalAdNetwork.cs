@@ -42,6 +42,9 @@ public sealed class LocalAdNetwork : IFrameTicker
     /// <summary>How long the player stays on a landing page before coming back.</summary>
     public const double LandingSeconds = 2.0;
 
+    /// <summary>How long the "about this advert" page (from a native advert's "i") stays, long enough to read it.</summary>
+    public const double AboutSeconds = 6.0;
+
     /// <summary>Height of the banner strip in canvas units (on the 1080-unit short side of either orientation).</summary>
     public const float BannerHeight = 150f;
 
@@ -57,6 +60,10 @@ public sealed class LocalAdNetwork : IFrameTicker
     private long sequence;
     private int showsFailed;
     private int nextAdvert;
+    private const double HeldCheckSeconds = 0.25;
+    private int heldBefore = -1;
+    private double nextHeldCheck;
+    private HouseAd? plainAdvert;
     private HouseAdOverlay? overlay;
 
     private LocalAdNetwork(GameEngine engine, AdNetworkSettings settings, AdBuildConfig build, Func<HouseAdInventory?> inventory)
@@ -121,6 +128,12 @@ public sealed class LocalAdNetwork : IFrameTicker
     /// <summary>The landing page the player is on, or null.</summary>
     public LandingVisit? Landing { get; private set; }
 
+    /// <summary>
+    /// The catalogue id of the gun the player is holding now (on its simulation screen), or -1: house
+    /// adverts for that gun are not served to the player while it is in their hands.
+    /// </summary>
+    public Func<int>? HeldGunId { get; set; }
+
     /// <summary>Every load answered so far, oldest first (unit ids: in memory only).</summary>
     public IReadOnlyList<AdLoadRecord> Loads => loads;
 
@@ -133,8 +146,11 @@ public sealed class LocalAdNetwork : IFrameTicker
         }
     }
 
-    /// <summary>Game seconds (unscaled).</summary>
-    public double Now => engine.Clock.UnscaledTime;
+    /// <summary>
+    /// Seconds on the host's clock: an advert network keeps the world's time, so slow motion and the
+    /// player's pause do not stretch an advert's close delay, video or landing page.
+    /// </summary>
+    public double Now => engine.Clock.HostTime;
 
     /// <summary>True unless the platform reports no network at all.</summary>
     public bool Reachable => engine.Services.Get<IReachability>() is not { } r || r.Reachability != NetworkReachability.NotReachable;
@@ -182,13 +198,35 @@ public sealed class LocalAdNetwork : IFrameTicker
         return null;
     }
 
-    /// <summary>The next house advert, in turn.</summary>
+    /// <summary>The next house advert, in turn, passing over those for the gun the player holds.</summary>
     internal HouseAd NextAdvert()
     {
         var list = Inventory.Adverts;
-        var ad = list[nextAdvert % list.Count];
-        nextAdvert++;
-        return ad;
+        var held = Held();
+        for (var tried = 0; tried < list.Count; tried++)
+        {
+            var ad = list[nextAdvert % list.Count];
+            nextAdvert++;
+            if (held < 0 || ad.GunId != held) return ad;
+        }
+        // Every advert is for the gun in hand: the game's own plain advert instead.
+        return plainAdvert ??= HouseAdInventory.Plain().Adverts[0];
+    }
+
+    /// <summary>True when <paramref name="ad"/> advertises the gun the player is holding.</summary>
+    internal bool IsForHeldGun(HouseAd? ad) => ad is not null && ad.GunId >= 0 && ad.GunId == Held();
+
+    private int Held()
+    {
+        try
+        {
+            return HeldGunId?.Invoke() ?? -1;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[LocalAds] Asking which gun the player holds failed: {e.GetType().Name}: {e.Message}");
+            return -1;
+        }
     }
 
     /// <summary>Puts a full-screen advert up, or reports why it cannot (through the listener). Main thread.</summary>
@@ -222,14 +260,15 @@ public sealed class LocalAdNetwork : IFrameTicker
     }
 
     /// <summary>
-    /// The player leaves for the advertiser's page: the game goes to the background for
-    /// <see cref="LandingSeconds"/>; on the way back <paramref name="onReturn"/> runs first, then the
-    /// game resumes. Main thread.
+    /// The player leaves for the advertiser's page (or, with <paramref name="about"/>, the page that says
+    /// what the advert is and why it is shown): the game goes to the background for
+    /// <see cref="LandingSeconds"/> (<see cref="AboutSeconds"/>); on the way back <paramref name="onReturn"/>
+    /// runs first, then the game resumes. Main thread.
     /// </summary>
-    internal void VisitLanding(HouseAd advert, Action? onReturn)
+    internal void VisitLanding(HouseAd advert, Action? onReturn, bool about = false)
     {
         if (Landing is not null) return;
-        Landing = new LandingVisit(advert, Now + LandingSeconds, onReturn);
+        Landing = new LandingVisit(advert, Now + (about ? AboutSeconds : LandingSeconds), onReturn, about);
         Overlay.ShowLanding(Landing);
         engine.SetPaused(true);
     }
@@ -243,6 +282,18 @@ public sealed class LocalAdNetwork : IFrameTicker
     public void Tick()
     {
         RunDueDecisions();
+        // A banner for the gun just picked up gives way to another advert (looked at a few times a
+        // second: finding the screen walks the scene).
+        if (HeldGunId is not null && Now + 1e-9 >= nextHeldCheck)
+        {
+            nextHeldCheck = Now + HeldCheckSeconds;
+            var held = Held();
+            if (held != heldBefore)
+            {
+                heldBefore = held;
+                if (Mediation.Banners.ReplaceAdvertOfHeldGun()) overlay?.RefreshBanner();
+            }
+        }
         AdvanceShowing();
         if (Landing is { } landing && Now + 1e-9 >= landing.ReturnsAt)
         {

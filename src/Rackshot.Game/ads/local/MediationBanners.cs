@@ -68,6 +68,14 @@ public sealed class MediationBanners
         });
     }
 
+    /// <summary>When the banner on hand advertises the gun the player holds, it takes the next advert; true when it changed.</summary>
+    internal bool ReplaceAdvertOfHeldGun()
+    {
+        if (banner is not { Loaded: true } b || !network.IsForHeldGun(b.Advert)) return false;
+        b.Advert = network.NextAdvert();
+        return true;
+    }
+
     public void SetExtraParameter(string unit, string key, string value)
     {
         if (Of(unit) is { } b) b.Extras[key] = value;

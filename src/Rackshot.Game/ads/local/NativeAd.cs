@@ -27,6 +27,9 @@ public sealed class NativeAd
 
     public bool ImpressionRecorded { get; private set; }
 
+    /// <summary>Clicks on its views (the "i" included) that led to the advertiser's page.</summary>
+    public int Clicks { get; private set; }
+
     public string GetHeadlineText() => Advert.Headline;
 
     public string GetCallToActionText() => Advert.CallToAction;
@@ -39,7 +42,7 @@ public sealed class NativeAd
 
     public bool RegisterIconImageGameObject(SceneObject view) => Register(view);
 
-    public bool RegisterAdChoicesLogoGameObject(SceneObject view) => Register(view);
+    public bool RegisterAdChoicesLogoGameObject(SceneObject view) => Register(view, about: true);
 
     public bool RegisterHeadlineTextGameObject(SceneObject view) => Register(view);
 
@@ -47,12 +50,16 @@ public sealed class NativeAd
 
     public bool RegisterAdvertiserTextGameObject(SceneObject view) => Register(view);
 
-    /// <summary>The player taps one of its views.</summary>
-    public void Click()
+    /// <summary>
+    /// The player taps one of its views: a click, and the advertiser's page; from the AdChoices mark
+    /// (<paramref name="about"/>) the page says what the advert is and why it is shown.
+    /// </summary>
+    public void Click(bool about = false)
     {
         if (network.Landing is not null) return;
+        Clicks++;
         loader.RaiseClicked();
-        network.VisitLanding(Advert, loader.RaiseClosed);
+        network.VisitLanding(Advert, loader.RaiseClosed, about);
     }
 
     /// <summary>Frame step: true once the impression is counted (then it is no longer checked).</summary>
@@ -69,11 +76,12 @@ public sealed class NativeAd
         return false;
     }
 
-    private bool Register(SceneObject? view)
+    private bool Register(SceneObject? view, bool about = false)
     {
         if (!view.IsAlive()) return false;
         var target = view.GetComponent<NativeAdClickTarget>() ?? view.AddComponent<NativeAdClickTarget>();
         target.Ad = this;
+        target.AboutThisAd = about;
         // Texts are not hit by the pointer unless told; a registered view takes its clicks.
         if (view.GetComponent<Graphic>() is { } g) g.RaycastTarget = true;
         if (!views.Contains(view)) views.Add(view);

@@ -52,7 +52,8 @@ public sealed class DataManager : SingletonBindAlive<DataManager>
 
     /// <summary>
     /// Start-up load: the live record becomes a copy of the defaults; a stored record replaces it
-    /// as a whole when the defaults were installed before; on the first launch "DataDefault" = 1 is
+    /// when the defaults were installed before (what the stored record leaves out keeps the
+    /// default); on the first launch "DataDefault" = 1 is
     /// stored (the record itself is first written at the next pause or quit). Then the camera
     /// permission is asked for.
     /// </summary>
@@ -96,7 +97,7 @@ public sealed class DataManager : SingletonBindAlive<DataManager>
         GameData record;
         try
         {
-            record = Decode(text);
+            record = Decode(text, DataContainer.DataDefault);
         }
         catch (FormatException e)
         {
@@ -125,9 +126,13 @@ public sealed class DataManager : SingletonBindAlive<DataManager>
     /// <summary>The stored form of a record.</summary>
     public static string Encode(object record) => Convert.ToBase64String(StrictUtf8.GetBytes(RecordJson.ToJson(record)));
 
-    /// <summary>Reads the stored form back.</summary>
+    /// <summary>
+    /// Reads the stored form back. What the stored record leaves out, at any depth, takes the value
+    /// of <paramref name="defaults"/> (so a record of <c>{}</c> still has the free guns unlocked), or
+    /// the field's initial value when no defaults are given.
+    /// </summary>
     /// <exception cref="FormatException">Not Base64, not UTF-8, not JSON or not a record.</exception>
-    public static GameData Decode(string stored)
+    public static GameData Decode(string stored, GameData? defaults = null)
     {
         byte[] bytes;
         try
@@ -147,7 +152,7 @@ public sealed class DataManager : SingletonBindAlive<DataManager>
         {
             throw new FormatException("not UTF-8 text");
         }
-        return RecordJson.FromJson<GameData>(json);
+        return defaults is null ? RecordJson.FromJson<GameData>(json) : RecordJson.FromJson(json, defaults);
     }
 
     private void AddDumpFields()

@@ -109,6 +109,7 @@ public class SettingsPanel : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Logs.LogWarning("[SettingsPanel] The settings could not be saved: " + e.Message, true);
+            GameEngine.CurrentOrNull?.Services.Get<DiskFullNotice>()?.Report(e);
         }
     }
 }

@@ -5,7 +5,9 @@ using Rackshot.Engine.Ui;
 using Rackshot.Engine.UiEvents;
 
 /// <summary>
-/// A horizontal 0–1 slider: pressing on its track jumps to that point, dragging follows the pointer.
+/// A horizontal 0–1 slider: pressing on its track jumps to that point, dragging follows the pointer;
+/// a press on the handle (the whole of it, also where it stands out of the track) grabs it where it
+/// is, so a drag moves it from there without a jump.
 /// The fill's right anchor and the handle's x anchor follow the value; the optional label shows it as
 /// a percentage. With the keyboard focus on it, the left and right keys step it (<see cref="Step"/>).
 /// <see cref="ValueChanged"/> fires as the value moves, <see cref="Released"/> when the press or the
@@ -28,6 +30,9 @@ public class VolumeSlider : Component, IPointerDownHandler, IDragHandler, IPoint
     [SerializeField]
     private float value = 1f;
 
+    // Track units between the pointer and the handle's centre while the handle is held.
+    private float grab;
+
     public event Action<float>? ValueChanged;
 
     public event Action? Released;
@@ -48,7 +53,17 @@ public class VolumeSlider : Component, IPointerDownHandler, IDragHandler, IPoint
         Released?.Invoke();
     }
 
-    public void OnPointerDown(PointerEventData eventData) => Follow(eventData.Position);
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        grab = 0;
+        if (handle is not null && track is not null && RectTransformUtility.RectangleContainsScreenPoint(handle, eventData.Position)
+            && RectTransformUtility.ScreenPointToLocalPointInRectangle(track, eventData.Position, out var local))
+        {
+            grab = HandleX() - local.X;
+            return;
+        }
+        Follow(eventData.Position);
+    }
 
     public void OnDrag(PointerEventData eventData) => Follow(eventData.Position);
 
@@ -62,7 +77,14 @@ public class VolumeSlider : Component, IPointerDownHandler, IDragHandler, IPoint
         var r = track.Rect;
         if (r.Width <= 0) return;
         // Whole percent steps: what the label shows is what is stored.
-        Set(MathF.Round(Math.Clamp((local.X - r.XMin) / r.Width, 0f, 1f) * 100f) / 100f);
+        Set(MathF.Round(Math.Clamp((local.X + grab - r.XMin) / r.Width, 0f, 1f) * 100f) / 100f);
+    }
+
+    /// <summary>Where the value puts the handle's centre, in the track's units.</summary>
+    private float HandleX()
+    {
+        var r = track!.Rect;
+        return r.XMin + value * r.Width;
     }
 
     private void Set(float v)

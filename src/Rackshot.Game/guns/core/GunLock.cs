@@ -1,16 +1,19 @@
-using System.Numerics;
 using Norrik;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Tweening;
 
 /// <summary>
-/// A lever that swings between two angles. When the gun is shown it rests at
+/// The lever family: a lever that swings between two angles. When the gun is shown it rests at
 /// <see cref="angleEnd"/>, locked; a left swipe (or the lock button) swings it to
 /// <see cref="angleStart"/>, unlocked; a down swipe (or the lock button again) swings it back.
-/// Main thread only.
+/// Members (safeties, a hammer, a cosmetic lever) change the gestures, the keys, what the showing
+/// resets and the sound of a swing (<see cref="SwingSound"/>). Main thread only.
 /// </summary>
 public class GunLock : LockBase
 {
+    /// <summary>Seconds of one swing.</summary>
+    public const float SwingTime = 0.25f;
+
     /// <summary>True while the lever rests at <see cref="angleEnd"/>, false at <see cref="angleStart"/>.</summary>
     public bool inStart;
 
@@ -24,23 +27,12 @@ public class GunLock : LockBase
     [Required]
     public RectTransform? rect;
 
-    private Action? animation;
+    private GunKeys? keys;
 
     public override void Onselected(SwipeInfo info)
     {
         if (info.SwipeDir == SwipeDir.Left && inStart) Animation();
         else if (info.SwipeDir == SwipeDir.Down && !inStart) Animation();
-    }
-
-    protected override void OnEnable()
-    {
-        Poolling();
-        EventDispatcher.Instance!.AddListener(EventKey.M_Animation, animation ??= Animation);
-    }
-
-    protected override void OnDisable()
-    {
-        if (animation is not null) EventDispatcher.Instance?.RemoveListener(EventKey.M_Animation, animation);
     }
 
     /// <summary>Back to the rest angle at once, locked.</summary>
@@ -50,7 +42,7 @@ public class GunLock : LockBase
         {
             // A swing still running from the last showing would otherwise carry on after the reset.
             Tween.Kill(rect);
-            rect.LocalEulerAngles = new Vector3(0, 0, angleEnd);
+            Markers.SetAngle(rect, angleEnd);
         }
 
         locked = true;
@@ -60,9 +52,23 @@ public class GunLock : LockBase
     /// <summary>Swings the lever to its other position and inverts the lock.</summary>
     public void Animation()
     {
-        sound?.PlaySound();
         inStart = !inStart;
         locked = !locked;
-        rect?.TweenLocalRotate(new Vector3(0, 0, inStart ? angleEnd : angleStart), 0.25f);
+        SwingSound(inStart)?.PlaySound();
+        if (rect is not null) Markers.Turn(rect, inStart ? angleEnd : angleStart, SwingTime);
     }
+
+    /// <summary>The sound of a swing that ends at rest (<paramref name="toRest"/>) or at the second position.</summary>
+    protected virtual SoundCaller? SwingSound(bool toRest) => sound;
+
+    /// <summary>The keys this lever listens to while it is shown: the lock button swings it.</summary>
+    protected virtual (int Key, Action Handler)[] Keys() => [(EventKey.M_Animation, Animation)];
+
+    protected override void OnEnable()
+    {
+        Poolling();
+        (keys ??= new GunKeys(Keys())).Listen();
+    }
+
+    protected override void OnDisable() => keys?.Stop();
 }

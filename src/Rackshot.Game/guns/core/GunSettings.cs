@@ -15,9 +15,6 @@ public static class GunSettings
     /// <summary>A haptic tick on every shot.</summary>
     public static bool Vibrate => Live?.Vibrate ?? false;
 
-    /// <summary>The gun is shown mirrored: it points to smaller x.</summary>
-    public static bool Flip => Live?.Flip ?? false;
-
     // Checked before the accessor so that a scene without the data managers does not log their absence on every read.
     private static DataSetting? Live => DataDynamic.Initialized ? DataDynamic.Instance?.DataContainer?.DataPlayer?.SettingData : null;
 }

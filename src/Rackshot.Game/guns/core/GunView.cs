@@ -1,6 +1,10 @@
 using Rackshot.Engine.Core;
 
-/// <summary>How a gun part is drawn on screen, for the parts whose drag depends on it. Main thread only.</summary>
+/// <summary>
+/// How a gun part is drawn on screen: the one answer to "is the gun mirrored" for both generations
+/// (drags, the fired bullet's flight), read from the drawing itself rather than from the Flip
+/// setting, so it is right whatever transform carries the mirror. Main thread only.
+/// </summary>
 public static class GunView
 {
     /// <summary>

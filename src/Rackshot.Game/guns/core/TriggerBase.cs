@@ -25,5 +25,5 @@ public abstract class TriggerBase : Component, IObject
     }
 
     /// <summary>Announces a bullet fired (the torch answers with a pulse).</summary>
-    public virtual void EventShoot() => EventDispatcher.Instance!.Dispatch(EventKey.EventFlash);
+    public virtual void EventShoot() => EventDispatcher.Instance?.Dispatch(EventKey.EventFlash);
 }

@@ -1,22 +1,11 @@
 using Rackshot.Engine.Core;
 
 /// <summary>
-/// The body of Gun02, a service pistol with an exposed hammer and a safety: it wires the trigger,
-/// hammer, magazine, slide and safety to each other once, resets the magazine and the hammer each
-/// time the gun is shown, fires when the magazine is ready, the safety is off and the slide has been
-/// worked, and on a shot lets the magazine take a cartridge and cycles the slide. Main thread only.
+/// The body of Gun02, a service pistol with an exposed hammer and a safety: the family's body, which
+/// also wires the hammer to the trigger and the safety, and fires only off safe. Main thread only.
 /// </summary>
-public class Gun02Animation : PGunAnimation
+public class Gun02Animation : Gen2Body
 {
-    [Required]
-    public Gun02Trigger? Trigger;
-
-    [Required]
-    public Gun02Load? Load;
-
-    [Required]
-    public Gun02Ammo? Ammo;
-
     [Required]
     public Gun02BackTrigger? BackTrigger;
 
@@ -26,25 +15,19 @@ public class Gun02Animation : PGunAnimation
     public override void Assign()
     {
         base.Assign();
-        Required(Trigger, nameof(Trigger)).Assign(this, BackTrigger);
-        Required(Load, nameof(Load)).Assign(Ammo);
-        Required(GLock, nameof(GLock)).backTrigger = BackTrigger;
-        Required(BackTrigger, nameof(BackTrigger)).trigger = Trigger;
+        (Trigger as Gun02Trigger)?.Assign(this, BackTrigger);
+        if (GLock is not null) GLock.backTrigger = BackTrigger;
+        if (BackTrigger is not null) BackTrigger.trigger = Trigger as Gun02Trigger;
     }
 
-    public override void Reload()
+    protected override void AddLockBlockers(GunReadiness r)
     {
-        Required(Load, nameof(Load)).Reload();
-        Required(Trigger, nameof(Trigger)).Reload();
+        if (GLock is not { inStart: false }) r.Block(GunBlocker.SafetyOn);
     }
 
-    public override bool Shotable() =>
-        Required(Load, nameof(Load)).Shootable() && !Required(GLock, nameof(GLock)).inStart && Required(Ammo, nameof(Ammo)).shotable;
-
-    public override void Shot()
+    protected override void DescribeParts(GunReadiness r)
     {
-        base.Shot();
-        Required(Load, nameof(Load)).Shoot();
-        Required(Ammo, nameof(Ammo)).Shoot();
+        BackTrigger?.Describe(r);
+        GLock?.Describe(r);
     }
 }

@@ -1,15 +1,20 @@
-using System.Numerics;
+using Rackshot.Engine.Core;
 using Rackshot.Engine.Tweening;
 
 /// <summary>
 /// Gun02's hammer, a swinging lever: <see cref="GunLock.inStart"/> true is down (at
 /// <see cref="GunLock.angleEnd"/>), false is cocked (at <see cref="GunLock.angleStart"/>). A shot
 /// drops it; an up swipe cocks it and lets the trigger forward, a down swipe drops it and holds the
-/// trigger back; the safety forces it up. It does not gate firing. It listens to no key.
-/// Each showing sets it cocked without turning the sprite. Main thread only.
+/// trigger back; the safety forces it up. Falling plays <see cref="LockBase.sound"/>, cocking
+/// <see cref="soundCock"/>. It does not gate firing and listens to no key. Each showing sets it cocked
+/// without turning the sprite (the body's reset has cocked a hammer left down just before). Main
+/// thread only.
 /// </summary>
-public class Gun02BackTrigger : GunLock
+public class Gun02BackTrigger : GunLock, IPartReadiness
 {
+    /// <summary>The hammer is cocked.</summary>
+    public SoundCaller? soundCock;
+
     /// <summary>The trigger that follows the hammer, wired by the body.</summary>
     [NonSerialized]
     public Gun02Trigger? trigger;
@@ -53,26 +58,27 @@ public class Gun02BackTrigger : GunLock
     }
 
     /// <summary>
-    /// A pull that does not fire: a cocked hammer falls; a hammer already down is drawn back up
-    /// and falls again, ending drawn at the cocked angle while it stays down.
+    /// A pull that does not fire: a cocked hammer falls; a hammer already down clicks, is drawn back
+    /// up and falls again, ending drawn at the cocked angle while it stays down.
     /// </summary>
     public void BackTriggerFull()
     {
-        sound?.PlaySound();
         if (!inStart)
         {
             Animation();
             return;
         }
+
+        sound?.PlaySound();
         if (rect is null) return;
         tweener_2.Kill();
-        rect.LocalEulerAngles = new Vector3(0, 0, angleStart);
-        tweener_2 = rect.TweenLocalRotate(new Vector3(0, 0, angleEnd), 0.25f).SetLoops(2, LoopType.Yoyo);
+        Markers.SetAngle(rect, angleStart);
+        tweener_2 = Markers.Turn(rect, angleEnd, SwingTime).SetLoops(2, LoopType.Yoyo);
     }
 
-    protected override void OnEnable() => Poolling();
+    public void Describe(GunReadiness readiness) => readiness.HammerCocked = !inStart;
 
-    protected override void OnDisable()
-    {
-    }
+    protected override SoundCaller? SwingSound(bool toRest) => toRest ? sound : soundCock;
+
+    protected override (int Key, Action Handler)[] Keys() => [];
 }

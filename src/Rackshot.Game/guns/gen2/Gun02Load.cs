@@ -1,75 +1,39 @@
-using System.Numerics;
-using Norrik;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Tweening;
 
 /// <summary>
-/// Gun02's magazine, three positions: out (<see cref="status"/> 0), half in (1) and seated (2). It is
-/// moved one step by an up swipe, taken out by a down swipe, and cycled out → half in → seated → out
-/// by the simulation screen's magazine button (<see cref="EventKey.MagAnimation"/>) or the gun's own
-/// magazine button (<see cref="reloadBulletButton"/>). The cartridges count only once it is seated:
-/// seating fills it, taking it out empties it and takes the slide's readiness, so the slide must be
-/// worked again. The component sits on a hit area inside the magazine sprite, which it moves.
-/// Main thread only.
+/// Gun02's magazine, three positions: out (<see cref="Gen2Magazine.status"/> 0), half in (1) and
+/// seated (2). An up swipe moves it one step in, a down swipe takes it out from wherever it is, and
+/// the simulation screen's magazine button or the gun's own (<see cref="reloadBulletButton"/>) cycle
+/// it out → half in → seated → out. The component sits on a hit area inside the magazine sprite,
+/// which it moves (<see cref="Gen2Magazine.trans"/> is that parent). Main thread only.
 /// </summary>
-public class Gun02Load : BulletBase
+public class Gun02Load : Gen2Magazine
 {
-    /// <summary>Played when the magazine starts in.</summary>
-    public SoundCaller? lapKipDan;
-
     /// <summary>Played when it is pushed home.</summary>
     public SoundCaller? lapKipDanHoanChinh;
 
     /// <summary>The gun's magazine button: one step per click.</summary>
     public UIButton? reloadBulletButton;
 
-    /// <summary>The magazine sprite: the parent of this component's object (taken on every showing).</summary>
-    public Transform? trans;
-
-    /// <summary>The gun body that jolts when the magazine is seated.</summary>
-    [Required]
-    public Transform? body;
-
-    [Required]
-    public Transform? source;
-
+    /// <summary>Marker of the magazine half in.</summary>
     [Required]
     public Transform? mid;
 
-    [Required]
-    public Transform? target;
-
-    /// <summary>Base duration of the moves, seconds.</summary>
-    public float duration = 0.5f;
-
-    /// <summary>0 out, 1 half in, 2 seated.</summary>
-    [NonSerialized]
-    public int status;
-
-    [NonSerialized]
-    public Tween tweener_1;
-
-    /// <summary>The gun's slide, wired by the body.</summary>
-    [NonSerialized]
-    public Gun02Ammo? ammo;
-
-    private Action? animationContainer;
+    protected override int SeatedStatus => 2;
 
     /// <summary>Stores the slide and listens to the gun's magazine button. Called once by the body.</summary>
-    public void Assign(Gun02Ammo? ammo)
+    public override void Assign(Gen2Slide? ammo)
     {
-        this.ammo = ammo;
+        base.Assign(ammo);
         reloadBulletButton?.ClickEvent.AddListener(ReloadClick);
     }
 
-    /// <summary>The gun is shown: the magazine is out and empty.</summary>
+    /// <summary>The gun is shown: the sprite is the parent of this hit area, out and empty.</summary>
     public override void Reload()
     {
         trans = Transform.Parent;
-        status = 0;
-        Curbullet = 0;
-        UpdateBullet(0, false);
-        Markers.Place(Magazine, Wired(source, nameof(source)));
+        base.Reload();
     }
 
     public override void Onselected(SwipeInfo info)
@@ -86,7 +50,7 @@ public class Gun02Load : BulletBase
     }
 
     /// <summary>The simulation screen's magazine button: the next step of the cycle.</summary>
-    public virtual void AnimationContainer()
+    public override void AnimationContainer()
     {
         Locked = true;
         ReloadClick();
@@ -112,22 +76,16 @@ public class Gun02Load : BulletBase
     /// <summary>Half in: the magazine goes under the well, still empty.</summary>
     public void Anim01()
     {
-        tweener_1.Kill(complete: true);
         status = 1;
-        Markers.Place(Magazine, Wired(source, nameof(source)));
-        tweener_1 = Markers.MoveTo(Magazine, Wired(mid, nameof(mid)), duration).SetEase(Ease.Linear);
+        Move(source, mid, duration).SetEase(Ease.Linear);
         lapKipDan?.PlaySound();
     }
 
     /// <summary>Seated: full at once; the body jolts when the magazine arrives.</summary>
     public void Anim02()
     {
-        tweener_1.Kill(complete: true);
-        Locked = false;
-        UpdateBullet(Totalbullet, true);
         status = 2;
-        Markers.Place(Magazine, Wired(mid, nameof(mid)));
-        tweener_1 = Markers.MoveTo(Magazine, Wired(target, nameof(target)), duration * 0.5f).OnComplete(Jolt);
+        Fill(Move(mid, target, duration * 0.5f));
         lapKipDanHoanChinh?.PlaySound();
     }
 
@@ -136,46 +94,15 @@ public class Gun02Load : BulletBase
     {
         if (ammo is not null) ammo.shotable = false;
         if (status == 0) return;
-        tweener_1.Kill(complete: true);
         var wasSeated = status == 2;
         status = 0;
-        Curbullet = 0;
-        UpdateBullet(0, false);
-        Markers.Place(Magazine, wasSeated ? Wired(target, nameof(target)) : Wired(mid, nameof(mid)));
-        tweener_1 = Markers.MoveTo(Magazine, Wired(source, nameof(source)), duration).SetEase(Ease.Linear);
+        Empty();
+        Move(wasSeated ? target : mid, source, duration).SetEase(Ease.Linear);
         sound?.PlaySound();
     }
-
-    /// <summary>One cartridge for a shot; empty, it can no longer feed.</summary>
-    public override void Shoot()
-    {
-        UpdateBullet(-1, false);
-        Locked = Curbullet <= 0;
-    }
-
-    /// <summary>Ready to feed: unlimited bullets, or seated and not empty.</summary>
-    public bool Shootable() => GunSettings.BulletUnlimited || (status == 2 && !Locked);
 
     /// <summary>Nothing happens when a move ends.</summary>
     public void EndPlaying()
     {
     }
-
-    protected override void OnEnable() =>
-        EventDispatcher.Instance!.AddListener(EventKey.MagAnimation, animationContainer ??= AnimationContainer);
-
-    protected override void OnDisable()
-    {
-        if (animationContainer is not null) EventDispatcher.Instance?.RemoveListener(EventKey.MagAnimation, animationContainer);
-    }
-
-    private void Jolt()
-    {
-        tweener_1 = Wired(body, nameof(body)).TweenLocalRotate(new Vector3(0, 0, -2), duration / 3f).SetLoops(2, LoopType.Yoyo);
-    }
-
-    private Transform Magazine => trans ??= Transform.Parent ?? throw new InvalidOperationException($"Gun02Load on '{SceneObject.Path}' must sit inside the magazine sprite.");
-
-    private T Wired<T>(T? value, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"Gun02Load on '{SceneObject.Path}': {field} is not set in the gun template.");
 }

@@ -6,13 +6,11 @@ using Norrik;
 /// (<see cref="EventKey.M_Animation"/>), swings it. Off safe it forces the hammer up. Each showing
 /// puts it back on safe. Main thread only.
 /// </summary>
-public class Gun02Lock : GunLock
+public class Gun02Lock : GunLock, IPartReadiness
 {
     /// <summary>The hammer, wired by the body.</summary>
     [NonSerialized]
     public Gun02BackTrigger? backTrigger;
-
-    private Action? animationUI;
 
     public override void Onselected(SwipeInfo info)
     {
@@ -27,14 +25,10 @@ public class Gun02Lock : GunLock
         Animation();
     }
 
-    protected override void OnEnable()
+    public void Describe(GunReadiness readiness)
     {
-        Poolling();
-        EventDispatcher.Instance!.AddListener(EventKey.M_Animation, animationUI ??= AnimationUI);
+        if (inStart) readiness.Mode = FireMode.Safe;
     }
 
-    protected override void OnDisable()
-    {
-        if (animationUI is not null) EventDispatcher.Instance?.RemoveListener(EventKey.M_Animation, animationUI);
-    }
+    protected override (int Key, Action Handler)[] Keys() => [(EventKey.M_Animation, AnimationUI)];
 }

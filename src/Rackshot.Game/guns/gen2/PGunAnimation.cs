@@ -25,9 +25,11 @@ public class PGunAnimation : Component
     public SoundCaller? soundBullet;
 
     /// <summary>The sprite of the fired bullet (inactive at rest).</summary>
+    [Required]
     public Transform? bullet;
 
     /// <summary>The sprite group that recoils.</summary>
+    [Required]
     public Transform? body;
 
     /// <summary>Played on every shot; may be absent.</summary>
@@ -62,10 +64,10 @@ public class PGunAnimation : Component
     /// <summary>Makes the bullet's rest marker "BulletTrans" under this object, where the bullet sprite sits.</summary>
     public virtual void Assign()
     {
-        if (originPos is not null && !originPos.IsDestroyed) return;
+        if (originPos.IsAlive() || bullet is null) return;
         var marker = new SceneObject("BulletTrans");
         marker.SetParent(Transform, worldPositionStays: false);
-        marker.Transform.Position = Required(bullet, nameof(bullet)).Position;
+        marker.Transform.Position = bullet.Position;
         originPos = marker.Transform;
     }
 
@@ -85,13 +87,13 @@ public class PGunAnimation : Component
         Vibration();
         Punch();
         MoveBullet();
-        EventDispatcher.Instance!.Dispatch(EventKey.EventFlash);
+        EventDispatcher.Instance?.Dispatch(EventKey.EventFlash);
     }
 
     /// <summary>The recoil: a short punch of the body backwards and a small turn up, each snapping back.</summary>
     public virtual void Punch()
     {
-        var b = Required(body, nameof(body));
+        if (body is not { } b) return;
         punchTween.Kill(complete: true);
         punchTween = b.TweenPunchPosition(punchPos, shotTime * 0.5f, 10, 1f)
             .SetEase(Ease.Linear)
@@ -107,10 +109,10 @@ public class PGunAnimation : Component
     {
         shotTween.Kill(complete: true);
         soundBullet?.PlaySound();
-        var b = Required(bullet, nameof(bullet));
-        var x = Required(originPos, nameof(originPos)).Position.X;
+        if (bullet is not { } b || originPos is null) return;
+        var x = originPos.Position.X;
         b.SceneObject.SetActive(true);
-        shotTween = b.TweenMoveX(GunSettings.Flip ? x - 50 : x + 50, 1f).OnComplete(bulletHome ??= BulletHome);
+        shotTween = b.TweenMoveX(GunView.IsMirrored(Transform) ? x - 50 : x + 50, 1f).OnComplete(bulletHome ??= BulletHome);
     }
 
     public virtual void PlayEffect()
@@ -135,8 +137,4 @@ public class PGunAnimation : Component
     }
 
     protected override void Start() => Assign();
-
-    /// <summary>A template reference the body cannot do without, or an error that names it.</summary>
-    protected T Required<T>(T? value, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Path}': {field} is not set in the gun template.");
 }

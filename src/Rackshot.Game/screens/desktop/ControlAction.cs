@@ -25,6 +25,12 @@ public enum ControlAction
     /// <summary>Full screen on or off (whichever of its two buttons shows).</summary>
     FullScreen,
 
+    /// <summary>Slow motion on or off (whichever of its two buttons shows).</summary>
+    SlowMotion,
+
+    /// <summary>The pause panel: opens it, or resumes when it is up.</summary>
+    Pause,
+
     /// <summary>Close the tutorial, leave the gun, leave the catalogue.</summary>
     Back,
 

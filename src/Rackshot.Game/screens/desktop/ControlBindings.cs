@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Rackshot.Engine.Hosting;
 using Rackshot.Engine.InputSystem;
+using Rackshot.Engine.Logging;
 
 /// <summary>
 /// Which keys and gamepad buttons do what. Keys come from the defaults, changed by the player's
@@ -27,6 +28,8 @@ public sealed class ControlBindings
         [ControlAction.Unlimited] = [Key.U],
         [ControlAction.Tutorial] = [Key.T],
         [ControlAction.FullScreen] = [Key.H],
+        [ControlAction.SlowMotion] = [Key.S],
+        [ControlAction.Pause] = [Key.P],
         [ControlAction.Back] = [Key.Escape],
         [ControlAction.Help] = [Key.F1],
         [ControlAction.Up] = [Key.Up],
@@ -43,6 +46,7 @@ public sealed class ControlBindings
         [ControlAction.Magazine] = [GamepadButton.Y],
         [ControlAction.Lock] = [GamepadButton.LeftShoulder],
         [ControlAction.Back] = [GamepadButton.B],
+        [ControlAction.Pause] = [GamepadButton.Back],
         [ControlAction.Help] = [GamepadButton.Start],
         [ControlAction.Up] = [GamepadButton.DPadUp],
         [ControlAction.Down] = [GamepadButton.DPadDown],
@@ -179,12 +183,12 @@ public sealed class ControlBindings
             {
                 if (!TryAction(entry.Name, out var action))
                 {
-                    error($"{fileName}: \"{entry.Name}\" is not an action (expected one of {string.Join(", ", Actions.Select(NameOf))}); the entry is ignored.");
+                    error($"{fileName}: {LogText.Quote(entry.Name)} is not an action (expected one of {string.Join(", ", Actions.Select(NameOf))}); the entry is ignored.");
                     continue;
                 }
                 if (requested.Any(r => r.Action == action))
                 {
-                    error($"{fileName}: \"{entry.Name}\" is given twice; the first one counts.");
+                    error($"{fileName}: {LogText.Quote(entry.Name)} is given twice; the first one counts.");
                     continue;
                 }
                 if (ReadKeys(entry, action, fileName, error) is { } k) requested.Add((action, k));
@@ -246,19 +250,19 @@ public sealed class ControlBindings
                 {
                     if (item.ValueKind != JsonValueKind.String)
                     {
-                        error($"{fileName}: \"{entry.Name}\": expected key names in the list, found {Kind(item)}; {keeps}.");
+                        error($"{fileName}: {LogText.Quote(entry.Name)}: expected key names in the list, found {Kind(item)}; {keeps}.");
                         return null;
                     }
                     names.Add(item.GetString()!);
                 }
                 if (names.Count == 0)
                 {
-                    error($"{fileName}: \"{entry.Name}\": the list of keys is empty; {keeps}.");
+                    error($"{fileName}: {LogText.Quote(entry.Name)}: the list of keys is empty; {keeps}.");
                     return null;
                 }
                 break;
             default:
-                error($"{fileName}: \"{entry.Name}\": expected a key name or a list of key names, found {Kind(entry.Value)}; {keeps}.");
+                error($"{fileName}: {LogText.Quote(entry.Name)}: expected a key name or a list of key names, found {Kind(entry.Value)}; {keeps}.");
                 return null;
         }
         var result = new List<Key>();
@@ -266,7 +270,7 @@ public sealed class ControlBindings
         {
             if (!TryKey(name, out var key))
             {
-                error($"{fileName}: \"{entry.Name}\": \"{name}\" is not a key name (expected A-Z, 0-9, F1-F12, Space, Enter, Escape, Tab, Backspace, arrows Up/Down/Left/Right, ...); {keeps}.");
+                error($"{fileName}: {LogText.Quote(entry.Name)}: {LogText.Quote(name)} is not a key name (expected A-Z, 0-9, F1-F12, Space, Enter, Escape, Tab, Backspace, arrows Up/Down/Left/Right, ...); {keeps}.");
                 return null;
             }
             if (!result.Contains(key)) result.Add(key);

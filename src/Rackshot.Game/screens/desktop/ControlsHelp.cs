@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Rackshot.Engine.Core;
+using Rackshot.Engine.Hosting;
 using Rackshot.Engine.InputSystem;
 using Rackshot.Engine.Ui;
 
@@ -87,6 +88,8 @@ public class ControlsHelp : Component
             else Row(does, Keys(bindings, action), Buttons(action));
         }
         foreach (var (does, k) in WindowKeys) Row(does, k, Nothing);
+        // The last row names the build, so a player reporting a fault can say which one they run.
+        Row("Version", BuildVersion.Text, "");
         if (actions is not null) actions.Text = left.ToString();
         if (keys is not null) keys.Text = middle.ToString();
         if (pad is not null) pad.Text = right.ToString();
@@ -140,6 +143,8 @@ public class ControlsHelp : Component
         ControlAction.Unlimited => "Unlimited bullets on/off",
         ControlAction.Tutorial => "How to use this gun",
         ControlAction.FullScreen => "Hide / show the panels",
+        ControlAction.SlowMotion => "Slow motion on/off",
+        ControlAction.Pause => "Pause / resume",
         ControlAction.Back => "Back",
         ControlAction.Help => "This list",
         ControlAction.Up => "Move the focus ring",

@@ -24,7 +24,10 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
     /// <summary>The canvas the ring is drawn on (above the screens).</summary>
     public Canvas? ringCanvas;
 
-    /// <summary>Canvas units the ring stands out around the focused button.</summary>
+    /// <summary>Draws the ring in the focused button's shape; without it the ring's rectangle is stretched over the button.</summary>
+    public FocusRing? ringShape;
+
+    /// <summary>Canvas units the ring stands out around the focused button (the stretched ring only).</summary>
     public float ringPadding = 10f;
 
     public ControlsHelp? help;
@@ -72,7 +75,10 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
         {
             if (Pressed(bindings, action)) PressFirst(ButtonsOf(action, sim)!);
         }
-        if (Pressed(bindings, ControlAction.Back)) Back(ui);
+        var play = sim is null ? null : sim.GetComponent<PlayControls>();
+        if (Pressed(bindings, ControlAction.SlowMotion)) PressFirst(play?.SlowOffButton, play?.SlowOnButton);
+        if (Pressed(bindings, ControlAction.Pause)) PressFirst(play?.PauseButton, play?.pausePanel?.resumeButton);
+        if (Pressed(bindings, ControlAction.Back)) Back(ui, home);
 
         if (Pressed(bindings, ControlAction.Up)) navigator.Move(new Vector2(0, 1), DefaultFocus(ui, home));
         if (Pressed(bindings, ControlAction.Down)) navigator.Move(new Vector2(0, -1), DefaultFocus(ui, home));
@@ -126,6 +132,9 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
     /// <summary>The button a first arrow or Enter goes to on the screen in front.</summary>
     public static Component? DefaultFocus(UIManager? ui, HomeView? home)
     {
+        // A prompt in front takes the keys first.
+        if (Objects.FindActive<QuitPrompt>() is { stayButton: { } stay }) return stay;
+        if (Objects.FindActive<PausePanel>() is { resumeButton: { } resume }) return resume;
         if (home is not null) return home.buttonPlay;
         if (ui is null) return null;
         switch (ScreenStateDump.CurrentScreen())
@@ -152,16 +161,20 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
         return true;
     }
 
-    private void Back(UIManager? ui)
+    private void Back(UIManager? ui, HomeView? home)
     {
         if (help is { IsOpen: true })
         {
             help.Close();
             return;
         }
-        // Whatever is in front takes it: an advert card, the settings panel, the rate prompt, the tutorial, the gun, the catalogue.
+        // Whatever is in front takes it: an advert card, the settings panel, the quit prompt (stay),
+        // the pause panel (resume), the rate prompt, the tutorial, the gun, the catalogue; on the start
+        // screen, the quit button asks whether to quit.
         PressFirst(Objects.FindActive<HouseAdCard>()?.closeButton, Objects.FindActive<SettingsPanel>()?.closeButton,
-            Objects.FindActive<RateUs>()?.btnClose, ui?.tutorialView?.CloseButton, ui?.Simulation?.HomeButton, ui?.Inv?.btnBackHome);
+            Objects.FindActive<QuitPrompt>()?.stayButton, Objects.FindActive<PausePanel>()?.resumeButton,
+            Objects.FindActive<RateUs>()?.btnClose, ui?.tutorialView?.CloseButton, ui?.Simulation?.HomeButton, ui?.Inv?.btnBackHome,
+            home?.buttonQuit);
     }
 
     private void Pick(ControlBindings bindings, UIManager? ui, HomeView? home)
@@ -202,6 +215,9 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
                     return;
                 case Button plain:
                     plain.Click();
+                    return;
+                case NativeAdClickTarget advert:
+                    advert.Ad?.Click();
                     return;
             }
         }
@@ -296,6 +312,13 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
         if (!show) return;
         var r = FocusNavigator.ScreenRect(focused!);
         var canvas = ringCanvas!;
+        if (ringShape is not null)
+        {
+            focusRing.AnchoredPosition = Vector2.Zero;
+            var round = focused!.GetComponent<FocusShape>() is { Round: true };
+            ringShape.Frame(canvas.ScreenToCanvas(r.Center), r.Size / canvas.ScaleFactor, round);
+            return;
+        }
         focusRing.AnchoredPosition = canvas.ScreenToCanvas(r.Center);
         focusRing.SizeDelta = r.Size / canvas.ScaleFactor + new Vector2(2 * ringPadding);
     }

@@ -8,8 +8,9 @@ using Rackshot.Engine.UiEvents;
 
 /// <summary>
 /// The keyboard and gamepad focus over the on-screen buttons (<see cref="UIButton"/>,
-/// <see cref="HoldButton"/> and the engine's plain <see cref="Button"/> of popups and advert cards)
-/// and the settings panel's <see cref="VolumeSlider"/>s. A button can be focused and pressed only where a pointer could click
+/// <see cref="HoldButton"/> and the engine's plain <see cref="Button"/> of popups and advert cards),
+/// the call to action of a native advert in the catalogue (so the keys reach every cell) and the
+/// settings panel's <see cref="VolumeSlider"/>s. A button can be focused and pressed only where a pointer could click
 /// it: active, the UI event system on, and the topmost hit at its centre belonging to it — so
 /// covered buttons (under the tutorial, a popup or an advert) and hidden ones are out of reach.
 /// Buttons inside a scroll view's content also count when scrolled out of view, as long as the
@@ -71,6 +72,10 @@ public sealed class FocusNavigator
         foreach (var s in scenes.FindAllActive<VolumeSlider>())
         {
             if (CanFocus(s)) candidates.Add(s);
+        }
+        foreach (var cell in scenes.FindAllActive<GunItemViewNativeAd>())
+        {
+            if (CallToActionOf(cell) is { } cta && CanFocus(cta)) candidates.Add(cta);
         }
         return candidates;
     }
@@ -134,6 +139,10 @@ public sealed class FocusNavigator
         var across = MathF.Abs(v.X * d.Y - v.Y * d.X);
         return along + 2f * across;
     }
+
+    /// <summary>The click target on a native-advert cell's call to action, once an advert has filled the cell.</summary>
+    public static Rackshot.LocalAds.NativeAdClickTarget? CallToActionOf(GunItemViewNativeAd cell) =>
+        cell.tmpCta is { } cta && cta.IsActiveAndEnabled ? cta.GetComponent<Rackshot.LocalAds.NativeAdClickTarget>() : null;
 
     /// <summary>The centre of a button's rectangle on screen (pixels, y up).</summary>
     public static Vector2 ScreenCentre(Component c) => ScreenRect(c).Center;

@@ -2,101 +2,111 @@ using Norrik;
 using System.Numerics;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Platform;
+using Rackshot.Game.Tests.Guns.Rig;
 
 namespace Rackshot.Game.Tests.Guns.Gen2;
 
-/// <summary>Gun02 driven through its real template the way a player drives it.</summary>
+/// <summary>Gun02, the Service Pistol 9mm, driven through its real template the way a player drives it, in the gun rig.</summary>
 public class Gun02Tests
 {
+    private const string Template = "templates/guns/Gun02.json";
     private const string Shot = "g01_shot";
     private const string Dry = "g01_dry";
+    private const string Trig = "g01_trigger";
     private const string HammerFall = "g01_hammer_fall";
+    private const string HammerCock = "g01_hammer_cock";
     private const string ShellLands = "g01_shell";
+    private const string Magazine = "Body/Magazine/Hit";
 
-    private sealed record Step(string Action, Action<Gun02Rig> Do, string Shown, bool CanFire, string[] Sounds);
+    /// <summary>Canvas units from the slide's rest marker to its pulled-back marker.</summary>
+    private const float SlideTravel = 150f;
 
-    private static void Fire(Gun02Rig r) => Norrik.EventDispatcher.Instance!.Dispatch(EventKey.EventUiBtnShot);
+    /// <summary>Screen pixels per world unit in the rig's window.</summary>
+    private const float PixelsPerWorldUnit = 54f;
 
-    private static void Key(int key) => Norrik.EventDispatcher.Instance!.Dispatch(key);
+    private static GunRig Rig(Action<DataSetting>? settings = null) => new(Template, settings) { Settle = 1.2 };
 
-    private static void Run(Gun02Rig rig, IEnumerable<Step> steps)
+    private static void Fire(GunRig r) => r.Key(GunButton.Shot);
+
+    /// <summary>
+    /// Drags the slide: press on it, a first move of 10 pixels that starts the drag, then
+    /// <paramref name="fraction"/> of its travel further in <paramref name="steps"/> moves along
+    /// <paramref name="dirX"/> (-1: towards the rear of an unmirrored gun), then release unless told not to.
+    /// </summary>
+    private static void DragSlide(GunRig r, float fraction, int steps = 4, float dirX = -1, bool release = true)
     {
-        rig.NewSounds();
-        foreach (var s in steps)
-        {
-            s.Do(rig);
-            rig.Settle();
-            Assert.True(s.Shown == rig.Shown, $"{s.Action}: counter shows {rig.Shown}, expected {s.Shown}");
-            Assert.True(s.CanFire == rig.Body.Shotable(), $"{s.Action}: Shotable() is {!s.CanFire}");
-            var sounds = rig.NewSounds();
-            Assert.True(s.Sounds.SequenceEqual(sounds), $"{s.Action}: sounds [{string.Join(", ", sounds)}], expected [{string.Join(", ", s.Sounds)}]");
-        }
+        r.Drag("Body/Slide", new Vector2(10 * dirX, 0), steps: 1, release: false);
+        for (var i = 0; i < steps; i++) r.MovePointer(new Vector2(dirX * SlideTravel * fraction / steps, 0));
+        if (release) r.Release();
     }
+
+    /// <summary>Seats the magazine, takes the safety off and racks the slide: the gun is ready.</summary>
+    private static void Ready(GunRig r, bool safetyOff = true)
+    {
+        r.Swipe(Magazine, SwipeDir.Up);
+        r.Swipe(Magazine, SwipeDir.Up);
+        if (safetyOff) r.Swipe("Body/Safety", SwipeDir.Down);
+        DragSlide(r, 0.8f, dirX: r.Setting.Flip ? 1 : -1);
+        r.Wait(1.2);
+        r.Heard();
+    }
+
+    private static float Angle(Transform t) => t.LocalEulerAngles.Z;
+
+    /// <summary>The round in the chamber (thrown copies of it sit beside it under the body, under the same name).</summary>
+    private static Transform Chamber(GunRig r) => r.Part<Gun02Ammo>("Body/Slide").shell!;
+
+    private static GunStep ShotLeaving(int left) =>
+        new($"fires, leaving {left}", Fire, $"{left}/15", [Shot, Trig, ShellLands], 1, Ready: left > 0 ? "fires" : "magazine empty");
 
     [Fact]
     public void PlayerLoadsRacksFiresToEmptyAndReloads()
     {
-        using var rig = new Gun02Rig();
-        var flashes = rig.Flashes;
-        var steps = new List<Step>
+        using var r = Rig();
+        Assert.Equal("no magazine, safety on, chamber empty", r.ReadyText);
+        Assert.False(Chamber(r).SceneObject.ActiveSelf, "a round shows in the chamber of the gun as it is shown");
+        var steps = new List<GunStep>
         {
-            new("swipe the magazine up once", r => r.Swipe(r.Part("Body/Magazine/Hit"), SwipeDir.Up), "0/15", false, ["g01_mag_in"]),
-            new("swipe it up again", r => r.Swipe(r.Part("Body/Magazine/Hit"), SwipeDir.Up), "15/15", false, ["g01_mag_seat"]),
-            new("swipe the safety off", r => r.Swipe(r.Part("Body/Safety"), SwipeDir.Down), "15/15", false, ["g01_safety"]),
-            new("drag the slide past the eject point", r => r.DragSlide(0.8f), "15/15", true, ["g01_slide_pull", "g01_slide_release", ShellLands]),
-            new("tap the trigger", r => r.Tap(r.Part("Body/Trigger")), "14/15", true, [Shot, HammerFall, ShellLands]),
-            new("press the shot button", Fire, "13/15", true, [Shot, ShellLands]),
+            new("swipes the magazine up once", g => g.Swipe(Magazine, SwipeDir.Up), "0/15", ["g01_mag_in"], 0, Ready: "no magazine, safety on, chamber empty"),
+            new("swipes it up again", g => g.Swipe(Magazine, SwipeDir.Up), "15/15", ["g01_mag_seat"], 0, Ready: "safety on, chamber empty"),
+            new("swipes the safety off", g => g.Swipe("Body/Safety", SwipeDir.Down), "15/15", ["g01_safety"], 0, Ready: "chamber empty"),
+            new("drags the slide past the eject point", g => DragSlide(g, 0.8f), "15/15", ["g01_slide_pull", "g01_slide_release", ShellLands], 0, Ready: "fires",
+                Check: g => Assert.True(Chamber(g).SceneObject.ActiveSelf, "no round shows in the chamber")),
+            new("taps the trigger", g => g.Tap("Body/Trigger"), "14/15", [Shot, Trig, HammerFall, ShellLands], 1, Ready: "fires"),
         };
-        for (var left = 12; left >= 0; left--)
+        for (var left = 13; left >= 0; left--) steps.Add(ShotLeaving(left));
+        steps.Add(new("looks at the empty gun", _ => { }, Check: g =>
         {
-            var n = left;
-            steps.Add(new($"shot leaving {n}", Fire, $"{n}/15", n > 0, [Shot, ShellLands]));
-        }
-        Run(rig, steps);
-
-        Assert.Equal(flashes + 15, rig.Flashes);
-        Assert.Equal(15, rig.Haptics.Count(h => h == HapticKind.Selection));
-        Assert.True(rig.Hammer.inStart, "the hammer fell on the first shot");
-        // The magazine sits seated and the slide back at rest.
-        AssertAt(rig.Part("Body/Magazine"), rig.Part("Body/Markers/MagSeated"));
-        AssertAt(rig.Part("Body/Slide"), rig.Part("Body/Markers/SlideRest"));
+            Assert.True(g.Part<Gun02BackTrigger>("Body/Hammer").inStart, "the hammer fell on the first shot");
+            g.AssertAt("Body/Magazine", "Body/Markers/MagSeated");
+            g.AssertAt("Body/Slide", "Body/Markers/SlideRest");
+            Assert.False(Chamber(g).SceneObject.ActiveSelf, "a round shows in the chamber of the empty gun");
+        }));
+        r.Play(steps);
+        Assert.Equal(15, r.Haptics.Count(h => h == HapticKind.Selection));
 
         // The empty gun: the counter showed 0, so the next pull asks for the "reload" advert and
         // clicks only when the advert is done.
-        rig.RunUntilAdvertReady();
-        Fire(rig);
-        rig.Host.Step();
-        Assert.Equal("reload", rig.AdvertShowing);
-        Assert.Empty(rig.NewSounds());
-        rig.CloseAdvert();
-        rig.Settle();
-        Assert.Equal([Dry, HammerFall], rig.NewSounds());
-        Assert.Equal("0/15", rig.Shown);
+        r.RunUntilAdvertReady();
+        r.Heard();
+        Fire(r);
+        Assert.NotNull(r.Network.Showing);
+        Assert.Equal("reload", r.AdvertAsked());
+        Assert.Empty(r.Heard());
+        r.CloseAdvert();
+        r.Wait(1.2);
+        Assert.Equal([Dry, HammerFall, Trig], r.Heard().Order());
 
-        rig.Ads.countReload = 0;
-        Run(rig, [
-            new("swipe the empty magazine out", r => r.Swipe(r.Part("Body/Magazine/Hit"), SwipeDir.Down), "0/15", false, ["g01_mag_out"]),
-            new("swipe it up once", r => r.Swipe(r.Part("Body/Magazine/Hit"), SwipeDir.Up), "0/15", false, ["g01_mag_in"]),
-            new("and seat it", r => r.Swipe(r.Part("Body/Magazine/Hit"), SwipeDir.Up), "15/15", false, ["g01_mag_seat"]),
-            new("press the reload button", _ => Key(EventKey.R_Animation), "15/15", true, ["g01_slide_pull", ShellLands]),
-            new("release the reload button", _ => Key(EventKey.Release_Animation), "15/15", true, ["g01_slide_release"]),
-            new("fire again", Fire, "14/15", true, [Shot, ShellLands]),
+        r.Ads.countReload = 0;
+        r.Play([
+            new("swipes the empty magazine out", g => g.Swipe(Magazine, SwipeDir.Down), "0/15", ["g01_mag_out"], 0, Ready: "no magazine, chamber empty"),
+            new("swipes it up once", g => g.Swipe(Magazine, SwipeDir.Up), "0/15", ["g01_mag_in"], 0),
+            new("and seats it", g => g.Swipe(Magazine, SwipeDir.Up), "15/15", ["g01_mag_seat"], 0, Ready: "chamber empty"),
+            new("presses the reload button", g => g.Press(GunButton.Reload), "15/15", ["g01_slide_pull", ShellLands], 0, Ready: "fires"),
+            new("releases it", g => g.Let(GunButton.Reload), "15/15", ["g01_slide_release"], 0, Ready: "fires"),
+            new("fires again", Fire, "14/15", [Shot, Trig, ShellLands], 1),
         ]);
     }
-
-
-    /// <summary>Seats the magazine, takes the safety off and racks the slide: the gun is ready.</summary>
-    private static void Ready(Gun02Rig rig, bool safetyOff = true)
-    {
-        rig.Swipe(rig.Part("Body/Magazine/Hit"), SwipeDir.Up);
-        rig.Swipe(rig.Part("Body/Magazine/Hit"), SwipeDir.Up);
-        if (safetyOff) rig.Swipe(rig.Part("Body/Safety"), SwipeDir.Down);
-        rig.DragSlide(0.8f, dirX: rig.Setting.Flip ? 1 : -1);
-        rig.Settle();
-        rig.NewSounds();
-    }
-
-    private static float Angle(Transform t) => t.LocalEulerAngles.Z;
 
     public static TheoryData<string, float, int, bool, bool> Drags => new()
     {
@@ -110,110 +120,108 @@ public class Gun02Tests
 
     [Theory]
     [MemberData(nameof(Drags))]
-    public void SlideDragRaisesTheNextRoundAndThrowsTheChamberedOneAtItsThresholds(string what, float fraction, int moves, bool raised, bool thrown)
+    public void SlideFollowsTheDragAndRaisesTheNextRoundAndThrowsTheChamberedOneAtItsThresholds(string what, float fraction, int moves, bool raised, bool thrown)
     {
-        using var rig = new Gun02Rig();
-        var chamber = rig.Part("Body/Chamber");
-        var pos1 = rig.Part("Body/Markers/ShellPos1");
+        using var r = Rig();
+        Ready(r);
+        var chamber = Chamber(r);
+        var pos1 = r.Find("Body/Markers/ShellPos1");
         var restY = chamber.Position.Y;
+        Assert.True(chamber.SceneObject.ActiveSelf, $"{what}: no round shows in the chamber of the ready gun");
 
-        rig.DragSlide(fraction, moves, release: false);
-        rig.Host.StepSeconds(0.3);
+        DragSlide(r, fraction, moves, release: false);
+        r.Wait(0.3);
 
         Assert.True(raised == MathF.Abs(chamber.Position.Y - pos1.Position.Y) < 1e-3f, $"{what}: round raised");
         Assert.True(raised || MathF.Abs(chamber.Position.Y - restY) < 1e-3f, $"{what}: round left at rest");
         Assert.True(thrown == !chamber.SceneObject.ActiveSelf, $"{what}: chambered round hidden");
-        Assert.Equal(thrown, rig.Slide.shotable);
         // The slide follows the finger.
-        var back = rig.Part("Body/Markers/SlideRest").Position.X - rig.Part("Body/Slide").Position.X;
-        Assert.Equal(fraction * Gun02Rig.SlideTravel / 54f, back, 2);
+        var back = r.Find("Body/Markers/SlideRest").Position.X - r.Find("Body/Slide").Position.X;
+        Assert.Equal(fraction * SlideTravel / PixelsPerWorldUnit, back, 2);
 
-        rig.ReleasePointer();
-        rig.Settle();
-        AssertAt(rig.Part("Body/Slide"), rig.Part("Body/Markers/SlideRest"));
-        Assert.True(chamber.SceneObject.ActiveSelf, "a fresh round sits in the chamber after the release");
-        Assert.Equal(thrown, rig.Slide.shotable);
-        Assert.Equal(thrown, rig.NewSounds().Contains(ShellLands));
+        r.Release();
+        r.Wait(1.2);
+        r.AssertAt("Body/Slide", "Body/Markers/SlideRest");
+        Assert.True(chamber.SceneObject.ActiveSelf, $"{what}: a fresh round sits in the chamber after the release");
+        Assert.Equal(thrown, r.Heard().Contains(ShellLands));
     }
 
     [Fact]
     public void SlideHeldBeyondItsTravelStopsThereAndBackPastTheStartStaysAtRest()
     {
-        using var rig = new Gun02Rig();
-        var slide = rig.Part("Body/Slide");
+        using var r = Rig();
+        var slide = r.Find("Body/Slide");
 
-        rig.DragSlide(1.6f, release: false);
-        Assert.Equal(rig.Part("Body/Markers/SlideBack").Position.X, slide.Position.X, 3);
+        DragSlide(r, 1.6f, release: false);
+        Assert.Equal(r.Find("Body/Markers/SlideBack").Position.X, slide.Position.X, 3);
 
         // Back past where the drag started: held at rest.
-        rig.Host.PointerMove(Gun02Rig.ScreenOf(slide) + new Vector2(400, 0));
-        rig.Host.Step();
-        Assert.Equal(rig.Part("Body/Markers/SlideRest").Position.X, slide.Position.X, 3);
-        rig.ReleasePointer();
+        r.MovePointer(new Vector2(400 + 1.6f * SlideTravel, 0));
+        Assert.Equal(r.Find("Body/Markers/SlideRest").Position.X, slide.Position.X, 3);
+        r.Release();
     }
 
     [Theory]
-    [InlineData(-1f, false)]
-    [InlineData(1f, true)]
-    public void MirroredGunsSlideIsPulledTowardsLargerX(float dirX, bool racks)
+    [InlineData(-1f, 1f, false)]
+    [InlineData(1f, 1f, true)]
+    [InlineData(1f, 2f, true)]
+    public void MirroredGunsSlideIsPulledTowardsLargerXAtEveryZoom(float dirX, float zoom, bool racks)
     {
-        using var rig = new Gun02Rig();
-        rig.Mirror();
-        var slide = rig.Part("Body/Slide");
-        var rest = rig.Part("Body/Markers/SlideRest").Position.X;
+        using var r = Rig();
+        r.Mirror();
+        r.Zoom(zoom);
+        var slide = r.Find("Body/Slide");
+        var rest = r.Find("Body/Markers/SlideRest").Position.X;
 
-        rig.DragSlide(0.8f, dirX: dirX, release: false);
+        r.Drag("Body/Slide", new Vector2(10 * dirX, 0), steps: 1, release: false);
+        for (var i = 0; i < 4; i++) r.MovePointer(new Vector2(dirX * SlideTravel * zoom * 0.2f, 0));
 
         // Pulled back means towards larger world x now; the other way holds it at rest.
-        Assert.Equal(racks ? rest + 0.8f * Gun02Rig.SlideTravel / 54f : rest, slide.Position.X, 2);
-        rig.ReleasePointer();
-        rig.Settle();
-        Assert.Equal(racks, rig.Slide.shotable);
+        Assert.Equal(racks ? rest + 0.8f * SlideTravel * zoom / PixelsPerWorldUnit : rest, slide.Position.X, 2);
+        r.Release();
+        r.Wait(1.2);
+        Assert.Equal(racks, r.Part<Gun02Ammo>("Body/Slide").shotable);
     }
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void MagazineButtonCyclesOutHalfInSeatedOut(bool screenButton)
+    public void MagazineButtonCyclesOutHalfInSeatedOutAndEveryPlaceIsAnnounced(bool screenButton)
     {
-        using var rig = new Gun02Rig();
-        var expected = new (string marker, string shown)[] { ("MagHalf", "0/15"), ("MagSeated", "15/15"), ("MagOut", "0/15"), ("MagHalf", "0/15") };
+        using var r = Rig();
+        var expected = new (string Marker, string Shown, string Store)[] { ("MagHalf", "0/15", "partway"), ("MagSeated", "15/15", "in"), ("MagOut", "0/15", "out"), ("MagHalf", "0/15", "partway") };
 
-        foreach (var (marker, shown) in expected)
+        foreach (var (marker, shown, store) in expected)
         {
-            if (screenButton) Key(EventKey.MagAnimation);
-            else rig.Tap(rig.Part("Body/MagCatch"));
-            rig.Settle();
-            AssertAt(rig.Part("Body/Magazine"), rig.Part("Body/Markers/" + marker));
-            Assert.Equal(shown, rig.Shown);
+            var announced = r.Counts.Count;
+            if (screenButton) r.Key(GunButton.Magazine);
+            else r.Tap("Body/MagCatch");
+            r.Wait(1.2);
+            r.AssertAt("Body/Magazine", "Body/Markers/" + marker);
+            Assert.Equal(shown, r.Shown);
+            Assert.Equal(store, GunReadiness.StoreText(r.Readiness.Store));
+            if (marker != "MagHalf") Assert.True(r.Counts.Count > announced, $"the move to {marker} announced no count");
         }
     }
 
     [Fact]
     public void HalfInMagazineSwipedDownGoesOutAndTakesTheSlidesReadiness()
     {
-        using var rig = new Gun02Rig();
-        Ready(rig);
-        Assert.True(rig.Slide.shotable);
+        using var r = Rig();
+        Ready(r);
+        Assert.True(r.Part<Gun02Ammo>("Body/Slide").shotable);
 
-        rig.Swipe(rig.Part("Body/Magazine/Hit"), SwipeDir.Down);
-        rig.Settle();
-        Assert.False(rig.Slide.shotable);
-
-        rig.Swipe(rig.Part("Body/Magazine/Hit"), SwipeDir.Up);
-        rig.Settle();
-        rig.Swipe(rig.Part("Body/Magazine/Hit"), SwipeDir.Down);
-        rig.Settle();
-        AssertAt(rig.Part("Body/Magazine"), rig.Part("Body/Markers/MagOut"));
-        Assert.Equal(0, rig.Load.status);
-        Assert.Equal("0/15", rig.Shown);
-
-        // Seated again, the gun still needs the slide worked.
-        rig.Swipe(rig.Part("Body/Magazine/Hit"), SwipeDir.Up);
-        rig.Swipe(rig.Part("Body/Magazine/Hit"), SwipeDir.Up);
-        rig.Settle();
-        Assert.Equal("15/15", rig.Shown);
-        Assert.False(rig.Body.Shotable());
+        r.Play([
+            new("swipes the seated magazine out", g => g.Swipe(Magazine, SwipeDir.Down), "0/15", Ready: "no magazine, chamber empty",
+                Check: g => Assert.False(Chamber(g).SceneObject.ActiveSelf, "a round shows in the chamber without a magazine")),
+            new("swipes it half in", g => g.Swipe(Magazine, SwipeDir.Up), "0/15"),
+            new("swipes it out from half in", g => g.Swipe(Magazine, SwipeDir.Down), "0/15", Check: g =>
+            {
+                g.AssertAt("Body/Magazine", "Body/Markers/MagOut");
+                Assert.Equal(0, g.Part<Gun02Load>(Magazine).status);
+            }),
+            new("seats it again: the slide must be worked", g => { g.Swipe(Magazine, SwipeDir.Up); g.Swipe(Magazine, SwipeDir.Up); }, "15/15", Ready: "chamber empty"),
+        ]);
     }
 
     [Theory]
@@ -221,26 +229,18 @@ public class Gun02Tests
     [InlineData(true)]
     public void SafetyOnBlocksEveryPullEvenWithUnlimitedBullets(bool unlimited)
     {
-        using var rig = new Gun02Rig(s => s.BulletUnlimited = unlimited);
-        Ready(rig, safetyOff: false);
-        var flashes = rig.Flashes;
+        using var r = Rig(s => s.BulletUnlimited = unlimited);
+        Ready(r, safetyOff: false);
 
-        Fire(rig);
-        rig.Tap(rig.Part("Body/Trigger"));
-        rig.Settle();
-
-        Assert.Equal("15/15", rig.Shown);
-        Assert.Equal(flashes, rig.Flashes);
-        Assert.Equal(2, rig.NewSounds().Count(s => s == Dry));
-
-        // The lock button takes it off safe.
-        Key(EventKey.M_Animation);
-        rig.Settle();
-        Assert.Equal(["g01_safety"], rig.NewSounds());
-        Fire(rig);
-        rig.Settle();
-        Assert.Equal(unlimited ? "15/15" : "14/15", rig.Shown);
-        Assert.Equal(flashes + 1, rig.Flashes);
+        r.Play([
+            new("presses the shot button on safe", Fire, "15/15", [Dry, Trig, HammerFall], 0, Ready: "safety on",
+                Check: g => Assert.Equal(FireMode.Safe, g.Readiness.Mode)),
+            new("taps the trigger on safe", g => g.Tap("Body/Trigger"), "15/15", [Dry, Trig, HammerFall], 0),
+            new("presses the lock button", g => g.Key(GunButton.Lock), "15/15", ["g01_safety"], 0, Ready: "fires",
+                Check: g => Assert.Equal(FireMode.Semi, g.Readiness.Mode)),
+            // The dry pulls left the hammer down; it does not gate the shot.
+            new("fires", Fire, unlimited ? "15/15" : "14/15", [Shot, Trig, ShellLands], 1),
+        ]);
     }
 
     public static TheoryData<string, bool, bool, bool> UnlimitedCases => new()
@@ -256,27 +256,28 @@ public class Gun02Tests
     [MemberData(nameof(UnlimitedCases))]
     public void UnlimitedBulletsStandInForTheMagazineOnlyAndNeverLowerTheCount(string what, bool seated, bool racked, bool fires)
     {
-        using var rig = new Gun02Rig(s => s.BulletUnlimited = true);
+        using var r = Rig(s => s.BulletUnlimited = true);
         if (seated)
         {
-            rig.Swipe(rig.Part("Body/Magazine/Hit"), SwipeDir.Up);
-            rig.Swipe(rig.Part("Body/Magazine/Hit"), SwipeDir.Up);
+            r.Swipe(Magazine, SwipeDir.Up);
+            r.Swipe(Magazine, SwipeDir.Up);
         }
-        rig.Swipe(rig.Part("Body/Safety"), SwipeDir.Down);
-        if (racked) rig.DragSlide(0.8f);
-        rig.Settle();
-        var shown = rig.Shown;
-        var flashes = rig.Flashes;
+        r.Swipe("Body/Safety", SwipeDir.Down);
+        if (racked) DragSlide(r, 0.8f);
+        r.Wait(1.2);
+        var shown = r.Shown;
+        var flashes = r.Flashes;
+        Assert.True(fires == r.Readiness.WouldFire, $"{what}: the readiness says {r.ReadyText}");
 
         for (var i = 0; i < 20; i++)
         {
-            Fire(rig);
-            rig.Host.StepSeconds(0.05);
+            Fire(r);
+            r.Wait(0.05);
         }
-        rig.Settle();
+        r.Wait(1.2);
 
-        Assert.True((fires ? 20 : 0) == rig.Flashes - flashes, $"{what}: {rig.Flashes - flashes} shots");
-        Assert.Equal(shown, rig.Shown);
+        Assert.True((fires ? 20 : 0) == r.Flashes - flashes, $"{what}: {r.Flashes - flashes} shots");
+        Assert.Equal(shown, r.Shown);
     }
 
     [Theory]
@@ -287,75 +288,74 @@ public class Gun02Tests
     [InlineData(SwipeDir.Down, false)]
     public void TriggerFiresOnATapOrALeftSwipeOnly(SwipeDir dir, bool fires)
     {
-        using var rig = new Gun02Rig();
-        Ready(rig);
-        var flashes = rig.Flashes;
+        using var r = Rig();
+        Ready(r);
+        var flashes = r.Flashes;
 
-        if (dir == SwipeDir.None) rig.Tap(rig.Part("Body/Trigger"));
-        else rig.Swipe(rig.Part("Body/Trigger"), dir);
-        rig.Settle();
+        if (dir == SwipeDir.None) r.Tap("Body/Trigger");
+        else r.Swipe("Body/Trigger", dir);
+        r.Wait(1.2);
 
-        Assert.Equal(fires ? 1 : 0, rig.Flashes - flashes);
-        Assert.Equal(fires ? "14/15" : "15/15", rig.Shown);
+        Assert.Equal(fires ? 1 : 0, r.Flashes - flashes);
+        Assert.Equal(fires ? "14/15" : "15/15", r.Shown);
     }
 
     [Fact]
     public void HammerSwipesDropItHoldingTheTriggerAndCockItLettingTheTriggerGo()
     {
-        using var rig = new Gun02Rig();
-        var hammer = rig.Part("Body/Hammer");
-        var trigger = rig.Part("Body/Trigger");
-        Assert.False(rig.Hammer.inStart);
+        using var r = Rig();
+        var hammer = r.Find("Body/Hammer");
+        var trigger = r.Find("Body/Trigger");
+        Assert.True(r.Readiness.HammerCocked);
         Assert.Equal(50f, Angle(hammer), 3);
 
-        rig.Swipe(hammer, SwipeDir.Down);
-        rig.Settle();
-        Assert.True(rig.Hammer.inStart);
-        Assert.Equal(0f, Angle(hammer), 3);
-        Assert.Equal(-14f, Angle(trigger), 3);
-        Assert.Equal([HammerFall], rig.NewSounds()[^1..]);
-
-        rig.Swipe(hammer, SwipeDir.Down);
-        rig.Swipe(hammer, SwipeDir.Left);
-        rig.Settle();
-        Assert.True(rig.Hammer.inStart);
-        Assert.Empty(rig.NewSounds());
-
-        rig.Swipe(hammer, SwipeDir.Up);
-        rig.Settle();
-        Assert.False(rig.Hammer.inStart);
-        Assert.Equal(50f, Angle(hammer), 3);
-        Assert.Equal(0f, Angle(trigger), 3);
+        r.Play([
+            new("swipes the hammer down", g => g.Swipe("Body/Hammer", SwipeDir.Down), Heard: [HammerFall], Check: g =>
+            {
+                Assert.False(g.Readiness.HammerCocked);
+                Assert.Equal(0f, Angle(hammer), 3);
+                Assert.Equal(-14f, Angle(trigger), 3);
+            }),
+            new("swipes it down and left again", g => { g.Swipe("Body/Hammer", SwipeDir.Down); g.Swipe("Body/Hammer", SwipeDir.Left); }, Heard: [],
+                Check: g => Assert.False(g.Readiness.HammerCocked)),
+            new("swipes it up", g => g.Swipe("Body/Hammer", SwipeDir.Up), Heard: [HammerCock], Check: g =>
+            {
+                Assert.True(g.Readiness.HammerCocked);
+                Assert.Equal(50f, Angle(hammer), 3);
+                Assert.Equal(0f, Angle(trigger), 3);
+            }),
+        ]);
     }
 
     [Fact]
     public void SafetyOffCocksADroppedHammerOnAnyTouch()
     {
-        using var rig = new Gun02Rig();
-        Ready(rig);
-        Fire(rig);
-        rig.Settle();
-        Assert.True(rig.Hammer.inStart, "the shot dropped the hammer");
+        using var r = Rig();
+        Ready(r);
+        Fire(r);
+        r.Wait(1.2);
+        Assert.False(r.Readiness.HammerCocked, "the shot dropped the hammer");
 
         // A tap does not move the safety, but off safe it cocks the hammer.
-        rig.Tap(rig.Part("Body/Safety"));
-        rig.Settle();
-        Assert.False(rig.Safety.inStart);
-        Assert.False(rig.Hammer.inStart);
-        Assert.Equal(50f, Angle(rig.Part("Body/Hammer")), 3);
+        r.Tap("Body/Safety");
+        r.Wait(1.2);
+        Assert.False(r.Part<Gun02Lock>("Body/Safety").inStart);
+        Assert.True(r.Readiness.HammerCocked);
+        Assert.Equal(50f, Angle(r.Find("Body/Hammer")), 3);
     }
 
     [Fact]
-    public void DryPullOfACockedHammerDropsIt()
+    public void DryPullOfACockedHammerDropsItWithOneFall()
     {
-        using var rig = new Gun02Rig();
-        rig.Tap(rig.Part("Body/Trigger"));
-        rig.Settle();
-
-        Assert.True(rig.Hammer.inStart);
-        Assert.Equal(0f, Angle(rig.Part("Body/Hammer")), 3);
-        Assert.Equal([Dry, HammerFall, HammerFall], rig.NewSounds()[^3..]);
-        Assert.Equal(0f, Angle(rig.Part("Body/Trigger")), 3);
+        using var r = Rig();
+        r.Play([
+            new("taps the trigger of the unloaded gun", g => g.Tap("Body/Trigger"), Heard: [Dry, Trig, HammerFall], Flashes: 0, Check: g =>
+            {
+                Assert.False(g.Readiness.HammerCocked);
+                Assert.Equal(0f, Angle(g.Find("Body/Hammer")), 3);
+                Assert.Equal(0f, Angle(g.Find("Body/Trigger")), 3);
+            }),
+        ]);
     }
 
     [Theory]
@@ -363,48 +363,67 @@ public class Gun02Tests
     [InlineData(1, true)]
     public void EmptyPullAsksForTheReloadAdvertOnlyOnceTheGunShowedEmpty(int countReload, bool advert)
     {
-        using var rig = new Gun02Rig();
-        rig.RunUntilAdvertReady();
-        rig.Ads.countReload = countReload;
-        rig.NewSounds();
+        using var r = Rig();
+        r.RunUntilAdvertReady();
+        r.Ads.countReload = countReload;
+        r.Heard();
 
-        Fire(rig);
-        rig.Settle();
+        Fire(r);
+        r.Wait(1.2);
 
-        Assert.Equal(advert ? "reload" : null, rig.AdvertShowing);
-        string[] click = [Dry, HammerFall, HammerFall];
-        Assert.Equal(advert ? [] : click, rig.NewSounds());
+        Assert.Equal(advert, r.Network.Showing is { IsClosed: false });
+        Assert.Equal(advert ? "reload" : "", r.AdvertAsked());
+        string[] click = [Dry, HammerFall, Trig];
+        Assert.Equal(advert ? [] : click, r.Heard().Order());
         if (!advert) return;
-        Assert.False(rig.Hammer.inStart, "the hammer waits for the advert");
-        rig.CloseAdvert();
-        rig.Settle();
-        Assert.Equal(click, rig.NewSounds());
-        Assert.True(rig.Hammer.inStart);
+        Assert.True(r.Readiness.HammerCocked, "the hammer waits for the advert");
+        r.CloseAdvert();
+        r.Wait(1.2);
+        Assert.Equal(click, r.Heard().Order());
+        Assert.False(r.Readiness.HammerCocked);
     }
 
     [Fact]
-    public void ShownAgainTheGunIsBackOutEmptyOnSafeAndCocked()
+    public void ShownAgainMidMoveTheGunIsBackOutEmptyOnSafeAndCocked()
     {
-        using var rig = new Gun02Rig();
-        Ready(rig);
-        Fire(rig);
-        rig.Settle();
-        Assert.True(rig.Hammer.inStart);
+        using var r = Rig();
+        Ready(r);
+        Fire(r);
+        r.Wait(1.2);
+        r.Swipe(Magazine, SwipeDir.Down);
+        r.Wait(1.2);
+        // Mid-move: the magazine going half in, the slide going back on the reload button.
+        r.Swipe(Magazine, SwipeDir.Up);
+        r.Press(GunButton.Reload);
 
-        rig.Hide();
-        var again = rig.Show();
-        rig.Settle();
+        r.PutAway();
+        r.Show();
+        r.Wait(1.2);
 
-        Assert.Same(again, rig.Gun);
-        Assert.Equal("0/15", rig.Shown);
-        Assert.Equal(0, rig.Load.status);
-        AssertAt(rig.Part("Body/Magazine"), rig.Part("Body/Markers/MagOut"));
-        Assert.True(rig.Safety.inStart);
-        Assert.Equal(0f, Angle(rig.Part("Body/Safety")), 3);
-        Assert.False(rig.Slide.shotable);
-        Assert.False(rig.Hammer.inStart);
-        Assert.Equal(50f, Angle(rig.Part("Body/Hammer")), 3);
-        Assert.False(rig.Body.Shotable());
+        Assert.Equal("0/15", r.Shown);
+        Assert.Equal("no magazine, safety on, chamber empty", r.ReadyText);
+        Assert.Equal(0, r.Part<Gun02Load>(Magazine).status);
+        r.AssertAt("Body/Magazine", "Body/Markers/MagOut");
+        Assert.True(r.Part<Gun02Lock>("Body/Safety").inStart);
+        Assert.Equal(0f, Angle(r.Find("Body/Safety")), 3);
+        Assert.False(r.Part<Gun02Ammo>("Body/Slide").shotable);
+        Assert.True(r.Readiness.HammerCocked);
+        Assert.Equal(50f, Angle(r.Find("Body/Hammer")), 3);
+        Assert.False(Chamber(r).SceneObject.ActiveSelf, "a round shows in the chamber of the unloaded gun");
+    }
+
+    [Fact]
+    public void ReloadButtonLetGoWhileTheGunIsAwayThrowsNothingOutOfTheHiddenGun()
+    {
+        using var r = Rig();
+        var slide = r.Part<Gun02Ammo>("Body/Slide");
+        r.Press(GunButton.Reload);
+        // Put away before the press's ejection is due (a third of the slide's duration).
+        r.PutAway();
+        r.Wait(1.2);
+
+        Assert.False(slide.shotable, "the hidden gun was made ready");
+        Assert.DoesNotContain(ShellLands, r.Heard());
     }
 
     [Theory]
@@ -412,44 +431,73 @@ public class Gun02Tests
     [InlineData(true)]
     public void FiredBulletFliesFiftyUnitsOutOfTheMuzzleAndReturnsHidden(bool mirrored)
     {
-        using var rig = new Gun02Rig();
-        if (mirrored) rig.Mirror();
-        Ready(rig);
-        var bullet = rig.Gun.Transform.Find("Bullet")!;
-        var origin = rig.Body.originPos!.Position;
+        using var r = Rig();
+        if (mirrored) r.Mirror();
+        Ready(r);
+        var bullet = r.Find("Bullet");
+        var origin = r.Part<Gun02Animation>("").originPos!.Position;
 
-        Fire(rig);
-        rig.Host.StepSeconds(0.9);
+        Fire(r);
+        r.Wait(0.9);
         Assert.True(bullet.SceneObject.ActiveSelf);
         var flown = bullet.Position.X - origin.X;
         Assert.InRange(mirrored ? -flown : flown, 45f, 50f);
 
-        rig.Host.StepSeconds(0.2);
+        r.Wait(0.2);
         Assert.False(bullet.SceneObject.ActiveSelf);
         Assert.Equal(origin, bullet.Position);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 1f)]
+    [InlineData(false, 2f)]
+    public void RecoilPunchesTheBodyBackTowardsTheGripAndBringsItExactlyHome(bool mirrored, float zoom)
+    {
+        using var r = Rig(s => s.BulletUnlimited = true);
+        if (mirrored) r.Mirror();
+        Ready(r);
+        r.Zoom(zoom);
+        var body = r.Find("Body");
+        var home = body.Position;
+
+        Fire(r);
+        r.Host.Step(2);
+        // Backwards is towards the grip: smaller world x, larger while mirrored.
+        var kicked = body.Position.X - home.X;
+        Assert.True(mirrored ? kicked > 0.3f : kicked < -0.3f, $"the body moved {kicked} world units on the shot");
+
+        for (var i = 0; i < 10; i++)
+        {
+            Fire(r);
+            r.Wait(0.07);
+        }
+        r.Wait(1.5);
+        Assert.Equal(Vector3.Zero, body.LocalPosition);
+        Assert.Equal(Vector3.Zero, body.LocalEulerAngles);
+        Assert.Equal(home, body.Position);
     }
 
     [Fact]
     public void QuickSecondShotSnapsTheRecoilTheBulletAndTheSlideBackFirst()
     {
-        using var rig = new Gun02Rig();
-        Ready(rig);
-        var body = rig.Part("Body");
-        var bullet = rig.Gun.Transform.Find("Bullet")!;
-        var slide = rig.Part("Body/Slide");
+        using var r = Rig();
+        Ready(r);
+        var body = r.Find("Body");
+        var bullet = r.Find("Bullet");
+        var origin = r.Part<Gun02Animation>("").originPos!;
 
-        Fire(rig);
-        rig.Host.Step(2);
+        Fire(r);
         Assert.NotEqual(Vector3.Zero, body.LocalPosition);
-        Assert.NotEqual(rig.Body.originPos!.Position, bullet.Position);
+        Assert.NotEqual(origin.Position, bullet.Position);
 
-        Fire(rig);
+        Norrik.EventDispatcher.Instance!.Dispatch(EventKey.EventUiBtnShot);
         // Before the new moves take their first step: everything is back where it started.
         Assert.Equal(Vector3.Zero, body.LocalPosition);
         Assert.Equal(Vector3.Zero, body.LocalEulerAngles);
-        Assert.Equal(rig.Body.originPos!.Position, bullet.Position);
-        AssertAt(slide, rig.Part("Body/Markers/SlideRest"));
-        Assert.Equal("13/15", rig.Shown);
+        Assert.Equal(origin.Position, bullet.Position);
+        r.AssertAt("Body/Slide", "Body/Markers/SlideRest");
+        Assert.Equal("13/15", r.Shown);
     }
 
     [Theory]
@@ -457,53 +505,50 @@ public class Gun02Tests
     [InlineData(false, false)]
     public void FlameAndHapticFollowTheirSettings(bool fire, bool vibrate)
     {
-        using var rig = new Gun02Rig(s =>
+        using var r = Rig(s =>
         {
             s.Fire = fire;
             s.Vibrate = vibrate;
         });
-        Ready(rig);
-        var flame = rig.Part("Body/Flame");
+        Ready(r);
+        var flame = r.Find("Body/Flame");
+        var slide = r.Find("Body/Slide");
+        var rest = slide.Position;
 
-        Fire(rig);
-        rig.Host.Step();
+        r.Press(GunButton.Shot);
         var frameShown = Enumerable.Range(0, flame.ChildCount).Any(i => flame.GetChild(i).SceneObject.ActiveSelf);
 
         Assert.Equal(fire, frameShown);
-        Assert.Equal(vibrate ? 1 : 0, rig.Haptics.Count);
-        rig.Settle();
+        Assert.Equal(vibrate ? 1 : 0, r.Haptics.Count);
+        r.Wait(1.2);
         Assert.All(Enumerable.Range(0, flame.ChildCount), i => Assert.False(flame.GetChild(i).SceneObject.ActiveSelf));
+        Assert.Equal(rest, slide.Position);
     }
 
     [Fact]
-    public void ThrownCasesComeFromThePoolAndGoBackTwoSecondsLater()
+    public void EveryShotThrowsACaseFromThePoolThatTumblesLandsAndGoesBackTwoSecondsLater()
     {
-        using var rig = new Gun02Rig();
+        using var r = Rig();
         var pool = Norrik.PoolManager.Instance!;
-        var template = rig.Part("Body/Chamber").SceneObject;
+        var template = Chamber(r).SceneObject;
         Assert.Equal(3, pool.PooledCount(template));
-        Ready(rig);
-        rig.Host.StepSeconds(2);
+        Ready(r);
+        r.Wait(2);
         Assert.Equal(3, pool.PooledCount(template));
 
         for (var i = 0; i < 5; i++)
         {
-            Fire(rig);
-            rig.Host.StepSeconds(0.2);
+            Fire(r);
+            r.Wait(0.2);
         }
-        var inFlight = rig.Part("Body").Children.Where(c => c.SceneObject.ActiveSelf && c.SceneObject.HasSpawned()).ToList();
+        var inFlight = r.Find("Body").Children.Where(c => c.SceneObject.ActiveSelf && c.SceneObject.HasSpawned()).ToList();
         Assert.Equal(5, inFlight.Count);
         // Each tumbles as it flies, fresh copies and reused ones alike.
         Assert.All(inFlight, c => Assert.NotEqual(0f, c.LocalEulerAngles.Z));
 
-        rig.Host.StepSeconds(2.1);
+        r.Wait(2.1);
         Assert.Equal(5, pool.PooledCount(template));
-        Assert.Equal(0, rig.Part("Body").Children.Count(c => c.SceneObject.HasSpawned()));
-    }
-
-    private static void AssertAt(Transform part, Transform marker)
-    {
-        var d = Vector3.Distance(part.Position, marker.Position);
-        Assert.True(d < 1e-3f, $"{part.Path} is {d} world units from {marker.Path}");
+        Assert.Equal(0, r.Find("Body").Children.Count(c => c.SceneObject.HasSpawned()));
+        Assert.Equal(5, r.Heard().Count(s => s == ShellLands));
     }
 }

@@ -100,4 +100,29 @@ public class AdDesktopServicesTests
         Assert.IsType<OsUrlOpener>(engine.Services.Get<IUrlOpener>());
         Assert.NotNull(engine.Services.Get<IReachability>());
     }
+
+    public static TheoryData<string?, string, string> BrokenShippedSettings => new()
+    {
+        // the shipped config/ads.json (null: deleted), then the field and the fault named
+        { null, "", "does not exist" },
+        { """{ "loadDelay": "soon" }""", "loadDelay", "expected seconds from 0 to 3600" },
+        { """{ "loadDelay": 1, """, "", "not JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenShippedSettings))]
+    public void BrokenShippedAdvertSettingsStopTheGameNamingTheFile(string? shipped, string field, string message)
+    {
+        using var content = new TempFolder();
+        using var data = new TempFolder();
+        Directory.CreateDirectory(content.File("config"));
+        if (shipped is not null) File.WriteAllText(content.File("config/ads.json"), shipped);
+        using var host = new HeadlessHost();
+
+        var refused = Assert.Throws<Rackshot.Content.ContentErrors>(() => AdServices.Install(host.Engine, data.Path, content.Path, null));
+
+        var error = Assert.Single(refused.Errors);
+        Assert.Equal(("config/ads.json", field), (error.File, error.Field));
+        Assert.Contains(message, error.Message);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Platform;
 using Rackshot.Game.Tests.Support;
 using Rackshot.Services;
 
@@ -122,5 +123,80 @@ public class FilePreferenceStoreTests
 
         Assert.Equal(3, store.GetInt("a"));
         Assert.Equal(["prefs.json"], dir.Names());
+    }
+
+    [Fact]
+    public void SaveOnAFullDiskKeepsTheOldFileTellsThePlayerOnceAndTheNextSaveRetries()
+    {
+        if (!File.Exists("/dev/full")) return; // the kernel's always-full device stands in for a full disk
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("prefs.json"), "{\"a\":1}");
+        var engine = new GameEngine();
+        var full = true;
+        var store = new FilePreferenceStore(dir.Path, open: temp => full ? new FileStream("/dev/full", FileMode.Open, FileAccess.Write) : AtomicFile.CreateFile(temp));
+        var toasts = new LoggingToastService();
+        var notice = new DiskFullNotice(() => toasts);
+        store.SaveFailed += notice.Report;
+
+        store.SetInt("a", 2);
+        store.Save();
+        store.SetInt("b", 3);
+        store.Save();
+
+        Assert.Equal("{\"a\":1}", File.ReadAllText(dir.File("prefs.json")));
+        Assert.Equal(["prefs.json"], dir.Names());
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal([DiskFullNotice.Text], toasts.Shown);
+        Assert.Contains($"Could not save {dir.File("prefs.json")}: the disk is full; the last saved file is kept", Assert.Single(engine.Log.RecentErrors()));
+
+        full = false;
+        store.Save();
+
+        Assert.False(store.HasUnsavedChanges);
+        var reopened = new FilePreferenceStore(dir.Path);
+        Assert.Equal((2, 3), (reopened.GetInt("a"), reopened.GetInt("b")));
+    }
+
+    [Fact]
+    public void AFolderInTheWayOfTheTemporaryFileIsNamedWhenASaveFailsAndAnEmptyOneIsCleared()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("prefs.json.tmp/kept"));
+        var engine = new GameEngine();
+        var store = new FilePreferenceStore(dir.Path);
+        store.SetInt("a", 1);
+
+        store.Save();
+
+        Assert.Contains("the folder " + dir.File("prefs.json.tmp") + " is in the way", Assert.Single(engine.Log.RecentErrors()));
+        Assert.True(Directory.Exists(dir.File("prefs.json.tmp/kept")));
+
+        Directory.Delete(dir.File("prefs.json.tmp/kept"));
+        var again = new FilePreferenceStore(dir.Path);
+        again.SetInt("a", 1);
+        again.Save();
+        Assert.Equal(["prefs.json"], dir.Names());
+    }
+
+    [Fact]
+    public void AFileThatCannotBeReadIsLeftAloneAndNeverSavedOver()
+    {
+        // A folder where the file should be is one kind of unreadable file (the window tests take
+        // the read permission away from a real one).
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("prefs.json"));
+        File.WriteAllText(dir.File("prefs.json/inside"), "the player's");
+        var engine = new GameEngine();
+
+        var store = new FilePreferenceStore(dir.Path, () => Stamp);
+        store.SetInt("DataDefault", 1);
+        store.Save();
+
+        Assert.Equal("it is a folder, not a file", store.Unreadable);
+        Assert.Null(store.MovedAside);
+        var error = Assert.Single(engine.Log.RecentErrors());
+        Assert.Contains($"{dir.File("prefs.json")} cannot be read (it is a folder, not a file); it is left as it is", error);
+        Assert.Empty(dir.Names());
+        Assert.Equal("the player's", File.ReadAllText(dir.File("prefs.json/inside")));
     }
 }

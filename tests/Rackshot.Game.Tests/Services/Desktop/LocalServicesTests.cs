@@ -43,6 +43,22 @@ public class LocalServicesTests
         Assert.Contains(message, error);
     }
 
+    [Theory]
+    [InlineData(null, "does not exist")]
+    [InlineData("{\"fetchDelay\":\"soon\"}", "\"fetchDelay\" must be a number of seconds, 0 or more, not \"soon\"")]
+    [InlineData("{\"values\":", "")]
+    public void BrokenShippedSettingsStopTheGameNamingTheFile(string? shipped, string message)
+    {
+        using var dir = new TempFolder();
+        if (shipped is not null) File.WriteAllText(dir.File("remote-config.json"), shipped);
+
+        var refused = Assert.Throws<Rackshot.Content.ContentErrors>(() => LocalServiceSettings.Load(dir.File("remote-config.json"), null));
+
+        var error = Assert.Single(refused.Errors);
+        Assert.Equal("config/remote-config.json", error.File);
+        Assert.Contains(message, error.Message);
+    }
+
     [Fact]
     public void EventsAreAppendedAsJsonLinesAndTheLatestFiftyKept()
     {

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Norrik;
+using Rackshot.Engine.Core;
+using Rackshot.Engine.Tweening;
+
+/// <summary>
+/// The slide family of the second-generation guns (slides and bolts). Pulling it back far enough
+/// throws out the chambered cartridge and makes the gun ready (<see cref="shotable"/>, read by the
+/// body); it cycles on every shot (<see cref="Shoot"/>). It is worked by the finger through its drag
+/// controller (<see cref="Gen2SlideDrag"/>) and by the simulation screen's reload hold button
+/// (<see cref="EventKey.R_Animation"/> pulls it back, <see cref="EventKey.Release_Animation"/> lets it
+/// go). The round in the chamber (<see cref="shell"/>, also the template of every thrown case) shows
+/// only while one is chambered, from the slide's return until the next ejection. It holds no bullets: of the bullet store it uses
+/// only the sound (the case landing) and the gesture entry. A member gives its <see cref="Points"/>
+/// and overrides the steps its gun does differently.
+/// <para>Main thread only.</para>
+/// </summary>
+public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
+{
+    /// <summary>Its two sounds serve the reload button too.</summary>
+    [Required]
+    public Gen2SlideDrag? controller;
+
+    /// <summary>The slide sprite.</summary>
+    [Required]
+    public Transform? ammo;
+
+    /// <summary>Rest position of the slide.</summary>
+    [Required]
+    public Transform? source;
+
+    /// <summary>Pulled-back position of the slide.</summary>
+    [Required]
+    public Transform? target;
+
+    /// <summary>Base duration of the slide's moves, seconds.</summary>
+    public float duration = 0.5f;
+
+    /// <summary>The cartridge shown in the chamber; also the template of every thrown-out shell.</summary>
+    [Required]
+    public Transform? shell;
+
+    /// <summary>The ejection path; the first point is also the height the next round rises to.</summary>
+    [Required]
+    public Transform? shellPos1;
+
+    [Required]
+    public Transform? shellPos2;
+
+    [Required]
+    public Transform? shellPos3;
+
+    [NonSerialized]
+    public Tween tweener_1;
+
+    /// <summary>A cartridge has been chambered since the gun was shown.</summary>
+    [NonSerialized]
+    public bool shotable;
+
+    /// <summary>The gun's magazine, wired by the body: whether it feeds decides whether a round is chambered.</summary>
+    [NonSerialized]
+    public Gen2Magazine? gload;
+
+    /// <summary>The ejection the reload button's press makes due a moment later; cancelled when the gun goes away.</summary>
+    [NonSerialized]
+    public Tween pendingShell;
+
+    private GunKeys? keys;
+    private bool roundOut;
+    private Action? forceShell;
+    private Action? shellLands;
+    private Action? home;
+
+    /// <summary>Where along the pull the next round rises and the chambered one is thrown.</summary>
+    public virtual DragPoints Points => DragPoints.Long;
+
+    /// <summary>A live round sits in the chamber: the slide was worked and the magazine feeds.</summary>
+    public bool Chambered => shotable && gload is not null && gload.Feeds;
+
+    /// <summary>The next cartridge rises to the chamber.</summary>
+    public virtual void MoveBullet()
+    {
+        if (shell is null || shellPos1 is null) return;
+        Tween.Kill(shell);
+        shell.TweenMoveY(shellPos1.Position.Y, 0.2f);
+    }
+
+    /// <summary>Throws out the chambered cartridge along the ejection path and makes the gun ready.</summary>
+    public virtual void ForceShell()
+    {
+        HideRound();
+        ThrowCase(shell?.GetSiblingIndex() ?? 0);
+        shotable = true;
+    }
+
+    /// <summary>The finger let go: the slide runs home and a fresh cartridge sits in the chamber.</summary>
+    public virtual void ForceToTarget()
+    {
+        if (ammo is null || source is null) return;
+        tweener_1 = Markers.MoveTo(ammo, source, duration * 0.5f).OnComplete(home ??= SeatRound);
+    }
+
+    /// <summary>Reload button pressed: the slide goes back and throws the cartridge a third of the way in.</summary>
+    public virtual void SourceAnim()
+    {
+        controller?.keoVeSau?.PlaySound();
+        Cycle(source, target, duration * 0.5f);
+        pendingShell.Kill();
+        pendingShell = Tween.DelayedCall(duration / 3f, forceShell ??= ForceShell);
+    }
+
+    /// <summary>Reload button released: the slide goes home and the gun is ready.</summary>
+    public virtual void EndAnim()
+    {
+        controller?.thaSungRa?.PlaySound();
+        Cycle(target, source, duration * 0.5f).OnComplete(home ??= SeatRound);
+        shotable = true;
+    }
+
+    /// <summary>The shot cycle: the slide goes back and home, and the spent case flies out.</summary>
+    public override void Shoot() => Play(duration);
+
+    /// <summary>Plays the shot cycle (for a control of the template).</summary>
+    public virtual void AnimationContainer() => Play(duration);
+
+    public void Describe(GunReadiness readiness) => readiness.Chambered = Chambered;
+
+    /// <summary>
+    /// Shows the round in the chamber only while one is chambered and it has not been thrown out since
+    /// the slide last came home (the magazine, the shots and the settings change what is chambered).
+    /// </summary>
+    public void LateUpdate()
+    {
+        if (shell is null) return;
+        var show = Chambered && !roundOut;
+        if (shell.SceneObject.ActiveSelf != show) shell.SceneObject.SetActive(show);
+    }
+
+    /// <summary>The slide back and home over 2 × <paramref name="time"/> (a running cycle snaps home first); the spent case flies at once.</summary>
+    protected void Play(float time)
+    {
+        if (ammo is null || source is null || target is null) return;
+        Cycle(source, target, time)
+            .SetEase(Ease.Linear)
+            .SetLoops(2, LoopType.Yoyo)
+            .OnComplete(home ??= SeatRound);
+        ForceShell();
+    }
+
+    /// <summary>Completes the slide's running move, puts it at <paramref name="from"/> and tweens it to <paramref name="to"/>.</summary>
+    protected Tween Cycle(Transform? from, Transform? to, float time)
+    {
+        tweener_1.Kill(complete: true);
+        if (ammo is null || from is null || to is null) return default;
+        return tweener_1 = Markers.Move(ammo, from, to, time);
+    }
+
+    /// <summary>A copy of <see cref="shell"/> tumbles out along the ejection path, drawn at sibling <paramref name="depth"/>, and lands 1 s later.</summary>
+    protected void ThrowCase(int depth)
+    {
+        if (shell is null || shellPos1 is null || shellPos2 is null || shellPos3 is null) return;
+        var copy = shell.SceneObject.Spawn(shell.Parent, shellPos1.Position, true);
+        if (copy is not null)
+        {
+            var t = copy.Transform;
+            t.SetSiblingIndex(depth);
+            copy.SetActive(true);
+            t.LocalEulerAngles = Vector3.Zero;
+            t.Position = shellPos1.Position;
+            // The life timer first: giving a fresh copy its timer switches the copy off and on,
+            // which would end a tumble already started.
+            AutoDestroy.EnsureOn(copy, 2f);
+            copy.GetComponent<TweenAnimation>()?.Play();
+            t.TweenPath([shellPos1.Position, shellPos2.Position, shellPos3.Position], duration * 4f);
+        }
+
+        Tween.DelayedCall(1f, shellLands ??= () => sound?.PlaySound());
+    }
+
+    protected override void Start()
+    {
+        shell?.SceneObject.RegisterPool(3);
+    }
+
+    /// <summary>The round leaves the chamber: it is hidden until the slide is home again.</summary>
+    protected void HideRound()
+    {
+        roundOut = true;
+        shell?.SceneObject.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        shotable = false;
+        roundOut = false;
+        shell?.SceneObject.SetActive(false);
+        (keys ??= new GunKeys((EventKey.R_Animation, SourceAnim), (EventKey.Release_Animation, EndAnim))).Listen();
+    }
+
+    protected override void OnDisable()
+    {
+        keys?.Stop();
+        pendingShell.Kill();
+    }
+
+    /// <summary>The slide is home: the chambered round sits level and still at the chamber's height.</summary>
+    private void SeatRound()
+    {
+        roundOut = false;
+        if (shell is null || shellPos1 is null) return;
+        // A rise still running from the drag must not carry the round past the chamber afterwards.
+        Tween.Kill(shell);
+        shell.TweenMoveY(shellPos1.Position.Y - 0.2f, 0.05f);
+        shell.SceneObject.GetComponent<TweenAnimation>()?.Pause();
+        shell.LocalEulerAngles = Vector3.Zero;
+    }
+}
