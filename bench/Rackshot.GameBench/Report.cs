@@ -14,12 +14,12 @@ public static class Report
         if (game.Failure is not null) o.WriteLine("TOUR FAILED: " + game.Failure);
         if (baseline.Failure is not null) o.WriteLine("BASELINE FAILED: " + baseline.Failure);
         o.WriteLine();
-        o.WriteLine("| phase | frames | median ms | p95 ms | max ms (update / draw) | median / 8.33 ms | B/frame | B/frame without advert answers (answers) | max B in a frame | gen0 GCs | whole loop median ms | whole loop B/frame |");
+        o.WriteLine("| phase | frames | median ms (of it update) | p95 ms | max ms (update / draw) | median / 8.33 ms | B/frame | B/frame without advert answers (answers) | max B in a frame | gen0 GCs | whole loop median ms | whole loop B/frame |");
         o.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
         foreach (var p in baseline.Phases.Concat(game.Phases))
         {
             var name = baseline.Phases.Contains(p) ? "baseline: " + p.Phase : p.Phase;
-            o.WriteLine(Inv($"| {name} | {p.Frames} | {p.MedianMs:0.000} | {p.P95Ms:0.000} | {p.MaxMs:0.00} ({p.MaxUpdateMs:0.0} / {p.MaxDrawMs:0.0}) | {p.MedianMs / Program.FrameBudgetMs:0.00} | {p.BytesPerFrame:0.#} | {p.QuietBytesPerFrame:0.#} ({p.Events}) | {p.MaxBytes} | {p.Collections} | {p.LoopMedianMs:0.00} | {p.LoopBytesPerFrame:0.#} |"));
+            o.WriteLine(Inv($"| {name} | {p.Frames} | {p.MedianMs:0.000} ({p.MedianUpdateMs:0.000}) | {p.P95Ms:0.000} | {p.MaxMs:0.00} ({p.MaxUpdateMs:0.0} / {p.MaxDrawMs:0.0}) | {p.MedianMs / Program.FrameBudgetMs:0.00} | {p.BytesPerFrame:0.#} | {p.QuietBytesPerFrame:0.#} ({p.Events}) | {p.MaxBytes} | {p.Collections} | {p.LoopMedianMs:0.00} | {p.LoopBytesPerFrame:0.#} |"));
         }
         o.WriteLine();
         o.WriteLine("| start-up and memory | game | baseline (self-test scene) |");

@@ -30,7 +30,7 @@ public sealed class SpriteTextures : IDisposable
     public const long DefaultUploadBytesPerFrame = 512L * 1024;
 
     /// <summary>Texture bytes kept before unused textures are released.</summary>
-    public const long DefaultBudgetBytes = 128L * 1024 * 1024;
+    public const long DefaultBudgetBytes = 100L * 1024 * 1024;
 
     /// <summary>Frames a texture stays after its last use before it may be released (10 s at 60 fps).</summary>
     public const int DefaultIdleFrames = 600;
