@@ -40,6 +40,44 @@ public class ClipTests
         Assert.NotEqual(first.Samples.Length, changed.Samples.Length);
     }
 
+    /// <summary>A "renderer" of two takes per file whose cache names carry a version, as the recipe renderer's do.</summary>
+    private sealed class TwoTakeRenderer(string tag) : IClipLoader
+    {
+        public int Calls;
+
+        public bool Cacheable => true;
+
+        public string CacheTag => tag;
+
+        public AudioClip Load(string file, string contentPath)
+        {
+            Interlocked.Increment(ref Calls);
+            float[] Ramp(float top) => Enumerable.Range(0, 50).Select(i => top * i / 50f).ToArray();
+            return new AudioClip(contentPath, Ramp(0.5f), 1, 44100).WithVariants([new AudioClip(contentPath, Ramp(-0.25f), 1, 44100)]);
+        }
+    }
+
+    [Fact]
+    public void EveryTakeIsCachedAndANewRendererVersionRendersAgain()
+    {
+        using var content = TempContent.Basic();
+        content.Write("sounds/shot.recipe", "{ }");
+        var cache = Path.Combine(content.Root, ".cache");
+        ContentLibrary Library(IClipLoader loader) => content.Library(cache: cache, loaders: ClipLoaders.CreateDefault().Register(".recipe", loader));
+
+        var v1 = new TwoTakeRenderer("_r1");
+        var rendered = Library(v1).LoadClip("sounds/shot.recipe");
+        var cached = Library(v1).LoadClip("sounds/shot.recipe");
+        Assert.Equal(1, v1.Calls);
+        Assert.Equal(2, cached.Variants.Count);
+        Assert.Equal(rendered.Variants[1].Samples, cached.Variants[1].Samples);
+        Assert.All(cached.Variants, t => Assert.Equal("sounds/shot.recipe", t.Name));
+
+        var v2 = new TwoTakeRenderer("_r2");
+        Library(v2).LoadClip("sounds/shot.recipe");
+        Assert.Equal(1, v2.Calls);
+    }
+
     [Fact]
     public void LongestExtensionPicksTheLoader()
     {

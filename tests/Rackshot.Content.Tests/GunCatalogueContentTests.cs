@@ -48,21 +48,21 @@ public sealed class GunCatalogueContentTests : IDisposable
 
     private static InventoryDefaultData Catalogue => DataConstant.Instance!.Inv!;
 
-    /// <summary>The guns that exist: catalogue ids with a template in <c>DataConstant.Guns</c>.</summary>
+    /// <summary>The guns that exist: catalogue ids with a template in <c>DataConstant.Guns</c> (a gun not built yet leaves its place empty).</summary>
     private static List<GunItemData> ExistingGuns() =>
-        Catalogue.Guns.Where(g => g.Id >= 0 && g.Id < DataConstant.Instance!.Guns.Length).ToList();
+        Catalogue.Guns.Where(g => g.Id >= 0 && g.Id < DataConstant.Instance!.Guns.Length && DataConstant.Instance.Guns[g.Id] is not null).ToList();
 
     /// <summary>The template files of <c>DataConstant.Guns</c> in the first scene, by gun id.</summary>
-    private static string[] TemplateFiles()
+    private static string?[] TemplateFiles()
     {
         using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Repo.Content, "scenes/first.json")), DocumentParser.JsonOptions);
-        var paths = new List<string>();
+        var paths = new List<string?>();
         void Walk(JsonElement e)
         {
             if (e.ValueKind == JsonValueKind.Object)
             {
                 if (e.TryGetProperty("type", out var t) && t.GetString() == "DataConstant")
-                    paths.AddRange(e.GetProperty("Guns").EnumerateArray().Select(p => p.GetString()!));
+                    paths.AddRange(e.GetProperty("Guns").EnumerateArray().Select(p => p.GetString()));
                 foreach (var p in e.EnumerateObject()) Walk(p.Value);
             }
             else if (e.ValueKind == JsonValueKind.Array)
@@ -109,7 +109,7 @@ public sealed class GunCatalogueContentTests : IDisposable
             Assert.True(layout.RootElement.GetProperty("id").GetInt32() == entry.Id, $"{who}: {folder}layout.json has id {layout.RootElement.GetProperty("id")}");
 
             // What the template file names: art of other guns and gun sounds of other guns are the name trap.
-            var text = File.ReadAllText(Path.Combine(Repo.Content, files[entry.Id]));
+            var text = File.ReadAllText(Path.Combine(Repo.Content, files[entry.Id]!));
             var prefix = row.Sounds.TrimEnd('*');
             foreach (Match m in Regex.Matches(text, @"art/guns/([^/""]+)/"))
                 Assert.True(m.Groups[1].Value == row.Art, $"{who}: {files[entry.Id]} draws {m.Value}, which is not its art folder {folder}");

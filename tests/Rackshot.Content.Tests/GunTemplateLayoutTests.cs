@@ -24,7 +24,12 @@ public class GunTemplateLayoutTests
         using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(Repo.Content, "scenes", "first.json")), Json);
         var data = new TheoryData<int, string>();
         var id = 0;
-        foreach (var path in FindGuns(scene.RootElement)) data.Add(id++, path);
+        // A gun not built yet leaves its place in the list empty.
+        foreach (var path in FindGuns(scene.RootElement))
+        {
+            if (path is not null) data.Add(id, path);
+            id++;
+        }
         return data;
     }
 
@@ -110,12 +115,12 @@ public class GunTemplateLayoutTests
     }
 
     /// <summary>The gun template paths of <c>DataConstant.Guns</c>, in id order.</summary>
-    private static IEnumerable<string> FindGuns(JsonElement e)
+    private static IEnumerable<string?> FindGuns(JsonElement e)
     {
         if (e.ValueKind == JsonValueKind.Object)
         {
             if (e.TryGetProperty("type", out var t) && t.GetString() == "DataConstant" && e.TryGetProperty("Guns", out var guns))
-                return guns.EnumerateArray().Select(g => g.GetString()!).ToArray();
+                return guns.EnumerateArray().Select(g => g.GetString()).ToArray();
             foreach (var p in e.EnumerateObject())
             {
                 var found = FindGuns(p.Value).ToArray();

@@ -55,7 +55,7 @@ public class CommandLineTests
 
     public static TheoryData<string, bool, string> RefusedGuns => new()
     {
-        { "20", false, "rackshot: --gun 20: the catalogue has no gun with id 20 (guns in this build: 0, 1)" },
+        { "20", false, "rackshot: --gun 20: the catalogue has no gun with id 20 (guns in this build: 0, 1" },
         { "1", true, "rackshot: --gun 1: Service Pistol 9mm (id 1) is locked; unlock it in the catalogue first" },
     };
 
@@ -70,7 +70,9 @@ public class CommandLineTests
         var run = Rackshot.Run(["--headless", "--fixed-dt", "0.02", "--seconds", "10", "--gun", id, "--data-dir", data, "--log-level", "error"], demo: false);
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Equal(reason, run.Stderr.Trim());
+        // One line; the list of the guns in the build grows as guns arrive, so only its start is pinned.
+        Assert.Single(run.Stderr.Trim().Split('\n'));
+        Assert.StartsWith(reason, run.Stderr.Trim(), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -67,6 +67,9 @@ public class KeyGuideWindowTests
         var data = dir.File("data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "ads.json"), """{ "autoClose": 1 }""");
+        // Every gun unlocked, as if its adverts had been watched: --gun refuses a locked one.
+        var unlocked = Convert.ToBase64String(Encoding.UTF8.GetBytes($$"""{ "Inv": { "Status": [{{string.Join(", ", Enumerable.Repeat("true", 15))}}] } }"""));
+        File.WriteAllText(Path.Combine(data, "prefs.json"), $$"""{ "DataDefault": 1, "DataPlayer": "{{unlocked}}" }""");
         var dump = dir.File("state.json");
         var run = Rackshot.Run(["--data-dir", data, "--gun", id.ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--window", "1280x720",
             "--mute", "--script", dir.Write("keys.jsonl", script.ToString()), "--dump-state", dump], demo: false, timeoutSeconds: 180);
@@ -81,7 +84,8 @@ public class KeyGuideWindowTests
         var fired = total - gun.GetProperty("curBullet").GetInt32();
         var report = $"g{id:00}_shot";
         var reports = root.GetProperty("recentSounds").EnumerateArray().Count(s => s.GetString()!.StartsWith(report, StringComparison.Ordinal));
-        Assert.True(auto ? fired >= 2 : fired == Taps, $"gun {id}: {fired} of {total} rounds fired (HUD {gun.GetProperty("hud")}) after\n{script}");
+        // Held 0.35 s, automatic fire (a shot every 0.1 s) fires four rounds: within one shot either way.
+        Assert.True(auto ? fired is >= 3 and <= 5 : fired == Taps, $"gun {id}: {fired} of {total} rounds fired (HUD {gun.GetProperty("hud")}) after\n{script}");
         Assert.True(reports == fired, $"gun {id}: {reports} {report} reports for {fired} rounds fired: recent sounds {root.GetProperty("recentSounds")}");
     }
 }

@@ -203,18 +203,27 @@ public class ScreensWindowTests
             """;
         var before = dir.File("before.png");
         var after = dir.File("after.png");
+        var dump = dir.File("catalogue.json");
         foreach (var (at, shot) in new[] { (6.2, before), (7.2, after) })
         {
             var data = dir.Data($"data-{at:0.0}", ("ads.json", """{ "autoClose": 0.3 }"""));
             var run = Rackshot.Run(["--data-dir", data, "--fixed-dt", "0.02", "--mute", "--window", "1280x720", "--script", dir.Write("still.jsonl", script),
-                "--seconds", "8", "--screenshot", shot, "--screenshot-at", at.ToString(System.Globalization.CultureInfo.InvariantCulture)], demo: false, timeoutSeconds: 180);
+                "--seconds", "8", "--screenshot", shot, "--screenshot-at", at.ToString(System.Globalization.CultureInfo.InvariantCulture), "--dump-state", dump], demo: false, timeoutSeconds: 180);
             Assert.True(run.ExitCode == 0, run.ToString());
         }
         var a = Picture.Load(before);
         var b = Picture.Load(after);
-        // The first row at 2/3 scale: the two guns' cells, then the advert slot beside them.
-        var guns = a.MeanDifference(b, 30, 98, 632, 302);
-        var slot = a.MeanDifference(b, 650, 98, 940, 302);
+        // The catalogue's cells at 2/3 scale, four to a row, 310 pixels apart and 220 rows apart: the
+        // first advert slot, and the guns' cells before it in its row (or the whole row above, when
+        // the slot starts a row). Which cell the slot is depends on the guns in the build.
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        var cells = state.RootElement.GetProperty("catalogue").EnumerateArray().ToList();
+        var first = cells.FindIndex(c => c.GetProperty("id").ValueKind == JsonValueKind.String);
+        Assert.True(first > 0, $"the catalogue {state.RootElement.GetProperty("catalogue")} has no advert slot after a gun");
+        var (col, row) = (first % 4, first / 4);
+        var (gunCols, gunRow) = col > 0 ? (col, row) : (4, row - 1);
+        var guns = a.MeanDifference(b, 30, 98 + 220 * gunRow, 30 + 310 * gunCols - 18, 302 + 220 * gunRow);
+        var slot = a.MeanDifference(b, 30 + 310 * col, 98 + 220 * row, 320 + 310 * col, 302 + 220 * row);
         Assert.True(slot > 10, $"no advert filled its slot between the screenshots (mean difference {slot:0.0})");
         Assert.True(guns < 0.5, $"the gun cells changed by {guns:0.00} per channel while the advert filled in beside them");
     }

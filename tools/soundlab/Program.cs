@@ -10,19 +10,20 @@ namespace SoundLab;
 
 /// <summary>
 /// Renders and measures the game's sounds from the command line:
-/// <c>soundlab --list</c>, <c>soundlab ID OUT.wav</c>, <c>soundlab --stats ID...</c>, <c>soundlab --all-stats</c>,
-/// with <c>--content DIR</c> to pick the content folder. An ID may also be a path to a clip file.
+/// <c>soundlab --list</c>, <c>soundlab ID OUT.wav [--variant N]</c>, <c>soundlab --stats ID...</c>, <c>soundlab --all-stats</c>,
+/// <c>soundlab --mix</c>, with <c>--content DIR</c> to pick the content folder. An ID may also be a path to a clip file.
 /// </summary>
 public static class Program
 {
     private const string Usage =
-        "usage: soundlab [--content DIR] [--format pcm16|pcm24|float] (--list | --stats ID... | --all-stats | --inspect ID | --compare ID... | ID OUT.wav)";
+        "usage: soundlab [--content DIR] [--format pcm16|pcm24|float] [--variant N] (--list | --stats ID... | --all-stats | --inspect ID | --compare ID... | --mix | ID OUT.wav)";
 
     public static int Main(string[] args)
     {
         string? content = null;
         var format = WavSampleFormat.Pcm16;
         var mode = "";
+        var variant = 0;
         var ids = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -42,7 +43,11 @@ public static class Program
                     };
                     if ((int)format < 0) return Fail($"unknown --format '{f}'", 2);
                     break;
+                case "--variant" when i + 1 < args.Length:
+                    if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out variant)) return Fail($"--variant expects a take number (0 the first), got '{args[i]}'", 2);
+                    break;
                 case "--list":
+                case "--mix":
                 case "--stats":
                 case "--all-stats":
                 case "--inspect":
@@ -71,7 +76,8 @@ public static class Program
                 "--all-stats" => lab.Stats(lab.Table.Select(e => e.Id).ToList()),
                 "--inspect" when ids.Count == 1 => lab.Inspect(ids[0]),
                 "--compare" when ids.Count >= 2 => lab.Compare(ids),
-                "" when ids.Count == 2 => lab.RenderTo(ids[0], ids[1], format),
+                "--mix" when ids.Count == 0 => lab.Mix(),
+                "" when ids.Count == 2 => lab.RenderTo(ids[0], ids[1], format, variant),
                 _ => Fail(Usage, 2),
             };
         }
@@ -113,23 +119,34 @@ public static class Program
 
         public IReadOnlyList<SoundTableEntry> Table { get; }
 
+        /// <summary>Every id of the table with its number of takes and its caption; the takes are counted, not rendered.</summary>
         public int List()
         {
-            foreach (var e in Table) Console.WriteLine(e.Id);
+            Console.WriteLine($"{"id",-24} {"variants",8}  caption");
+            foreach (var e in Table)
+            {
+                var path = Path.Combine(content, e.Clip);
+                var takes = path.EndsWith(ClipLoader.RecipeExtension, StringComparison.OrdinalIgnoreCase)
+                    ? RecipeVariation.TakeCount(SoundRecipeParser.ParseFile(path))
+                    : 1;
+                Console.WriteLine($"{e.Id,-24} {takes,8}  {e.Caption}");
+            }
             return 0;
         }
 
-        public int RenderTo(string id, string output, WavSampleFormat format)
+        public int RenderTo(string id, string output, WavSampleFormat format, int variant)
         {
             var (clip, _, _) = Load(id);
-            WavWriter.WriteFile(output, clip, format);
-            Console.WriteLine($"{id}: {clip.Length:0.000} s, {clip.Channels} ch -> {output}");
+            if (variant >= clip.Variants.Count) throw new IOException($"{id} has {clip.Variants.Count} variant(s): --variant takes 0 to {clip.Variants.Count - 1}");
+            var take = clip.Variants[variant];
+            WavWriter.WriteFile(output, take, format);
+            Console.WriteLine($"{id} (variant {variant} of {clip.Variants.Count}): {take.Length:0.000} s, {take.Channels} ch -> {output}");
             return 0;
         }
 
         public int Stats(IReadOnlyList<string> ids)
         {
-            Console.WriteLine("id                       len_s  ch  peak_dB  rms_dB     dc     attack_ms  d20_ms  d40_ms  centroid_Hz  tail_dB  seam/step  render_ms");
+            Console.WriteLine("id                       len_s  ch  peak_dB  rms_dB  loud10_dB     dc     attack_ms  d20_ms  d40_ms  late_%  centroid_Hz  tail_dB  seam/step  render_ms");
             var failed = 0;
             foreach (var id in ids)
             {
@@ -139,7 +156,7 @@ public static class Program
                     var s = ClipStats.Measure(clip);
                     var seam = loop ? (s.SeamStep / Math.Max(1e-12, s.TypicalStep)).ToString("0.00", CultureInfo.InvariantCulture) : "-";
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{id,-24} {s.Length,6:0.000} {s.Channels,3} {s.PeakDbfs,8:0.00} {s.RmsDbfs,7:0.0} {s.DcOffset,9:0.0e0} {s.Attack * 1000,9:0.0} {s.Decay20 * 1000,7:0} {s.Decay40 * 1000,7:0} {s.Centroid,11:0} {s.TailDb,8:0.0} {seam,10} {ms,10:0.0}"));
+                        $"{id,-24} {s.Length,6:0.000} {s.Channels,3} {s.PeakDbfs,8:0.00} {s.RmsDbfs,7:0.0} {s.Loudest10MsDb,10:0.0} {s.DcOffset,9:0.0e0} {s.Attack * 1000,9:0.0} {s.Decay20 * 1000,7:0} {s.Decay40 * 1000,7:0} {s.LateShare * 100,7:0.0} {s.Centroid,11:0} {s.TailDb,8:0.0} {seam,10} {ms,10:0.0}"));
                 }
                 catch (Exception e) when (e is AudioLoadException or SoundRecipeException or IOException)
                 {
@@ -203,6 +220,41 @@ public static class Program
             return 0;
         }
 
+        /// <summary>
+        /// The mix by gun (<see cref="SoundMixPlan"/>): for each report, the loudest 10 ms of its quietest take,
+        /// and for every other sound the gun can be heard with, the loudest 10 ms of its loudest take and how
+        /// far under the report it stays. A looping report (a firing loop) is no single hit and is left out.
+        /// </summary>
+        public int Mix()
+        {
+            var plan = SoundMixPlan.Read(content, Table);
+            var levels = new Dictionary<string, (double Quietest, double Loudest, bool Loop)>();
+            foreach (var e in Table)
+            {
+                var (clip, loop, _) = Load(e.Id);
+                var takes = clip.Variants.Select(t => ClipStats.Measure(t).Loudest10MsDb).ToList();
+                levels[e.Id] = (takes.Min(), takes.Max(), loop);
+            }
+            Console.WriteLine("report                   loud10_dB  heard with               role        loud10_dB  under_dB");
+            var closest = double.PositiveInfinity;
+            foreach (var gun in plan.Guns)
+            {
+                foreach (var report in plan.ReportsOf(gun).Where(r => !levels[r].Loop))
+                {
+                    var r = levels[report].Quietest;
+                    foreach (var id in plan.HeardWith(gun).OrderByDescending(id => levels[id].Loudest))
+                    {
+                        var under = r - levels[id].Loudest;
+                        closest = Math.Min(closest, under);
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                            $"{report,-24} {r,9:0.0}  {id,-24} {SoundMixPlan.RoleOf(id).ToString().ToLowerInvariant(),-10} {levels[id].Loudest,9:0.0} {under,9:0.0}"));
+                    }
+                }
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"closest: {closest:0.0} dB under a report"));
+            return 0;
+        }
+
         /// <summary>Loads an id of the table, or a clip file by path; recipes are rendered afresh and timed.</summary>
         private (AudioClip Clip, bool Loop, double RenderMs) Load(string id)
         {
@@ -216,7 +268,7 @@ public static class Program
             // Rendered twice and the second timed, so the figure is the render and not the JIT warming up.
             SoundRenderer.Render(recipe, ClipLoader.IdOf(path));
             var watch = Stopwatch.StartNew();
-            var clip = SoundRenderer.Render(SoundRecipeParser.Parse(text, path), ClipLoader.IdOf(path));
+            var clip = SoundRenderer.RenderTakes(SoundRecipeParser.Parse(text, path), ClipLoader.IdOf(path));
             return (clip, recipe.Loop, watch.Elapsed.TotalMilliseconds);
         }
     }

@@ -11,7 +11,8 @@ namespace Rackshot.Content.Audio;
 /// </summary>
 internal sealed class ClipStore
 {
-    private const int CacheVersion = 1;
+    // 2: every take of a clip in one file, and the loader's own version in the name.
+    private const int CacheVersion = 2;
     private readonly string root;
     private readonly ClipLoaders loaders;
     private readonly string? cacheDir;
@@ -38,11 +39,11 @@ internal sealed class ClipStore
             if (cacheDir is not null && loader.Cacheable)
             {
                 var hash = Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file)));
-                cacheFile = Path.Combine(cacheDir, $"{hash}_{loader.GetType().Name}_v{CacheVersion}.pcm");
+                cacheFile = Path.Combine(cacheDir, $"{hash}_{loader.GetType().Name}{loader.CacheTag}_v{CacheVersion}.pcm");
                 if (TryRead(cacheFile, path) is { } cached) return new ClipEntry(path, cached, null);
             }
             var clip = loader.Load(file, path);
-            clip.Name = path;
+            clip.SetName(path);
             if (cacheFile is not null) Write(cacheFile, clip);
             return new ClipEntry(path, clip, null);
         }
@@ -52,17 +53,32 @@ internal sealed class ClipStore
         }
     }
 
+    // Layout: take count, then per take its channels, sample rate, sample count and float samples (little-endian).
     private static AudioClip? TryRead(string file, string name)
     {
         if (!File.Exists(file)) return null;
         var bytes = File.ReadAllBytes(file);
-        if (bytes.Length < 8 || (bytes.Length - 8) % 4 != 0) return null;
-        var channels = BitConverter.ToInt32(bytes, 0);
-        var rate = BitConverter.ToInt32(bytes, 4);
-        if (channels < 1 || rate < 1) return null;
-        var samples = new float[(bytes.Length - 8) / 4];
-        Buffer.BlockCopy(bytes, 8, samples, 0, bytes.Length - 8);
-        return new AudioClip(name, samples, channels, rate);
+        var at = 0;
+        bool Int(out int value)
+        {
+            value = at + 4 <= bytes.Length ? BitConverter.ToInt32(bytes, at) : -1;
+            at += 4;
+            return value >= 0;
+        }
+
+        if (!Int(out var count) || count < 1 || count > 64) return null;
+        var takes = new AudioClip[count];
+        for (var k = 0; k < count; k++)
+        {
+            if (!Int(out var channels) || !Int(out var rate) || !Int(out var length) || channels < 1 || rate < 1) return null;
+            if ((long)at + 4L * length > bytes.Length) return null;
+            var samples = new float[length];
+            Buffer.BlockCopy(bytes, at, samples, 0, length * 4);
+            at += length * 4;
+            takes[k] = new AudioClip(name, samples, channels, rate);
+        }
+        if (at != bytes.Length) return null;
+        return count == 1 ? takes[0] : takes[0].WithVariants(takes[1..]);
     }
 
     private static void Write(string file, AudioClip clip)
@@ -71,10 +87,25 @@ internal sealed class ClipStore
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             var temp = file + "." + Environment.CurrentManagedThreadId + ".tmp";
-            var bytes = new byte[8 + clip.Samples.Length * 4];
-            BitConverter.TryWriteBytes(bytes.AsSpan(0), clip.Channels);
-            BitConverter.TryWriteBytes(bytes.AsSpan(4), clip.SampleRate);
-            Buffer.BlockCopy(clip.Samples, 0, bytes, 8, clip.Samples.Length * 4);
+            var takes = clip.Variants;
+            var size = 4 + takes.Sum(t => 12 + t.Samples.Length * 4);
+            var bytes = new byte[size];
+            var at = 0;
+            void Int(int value)
+            {
+                BitConverter.TryWriteBytes(bytes.AsSpan(at), value);
+                at += 4;
+            }
+
+            Int(takes.Count);
+            foreach (var take in takes)
+            {
+                Int(take.Channels);
+                Int(take.SampleRate);
+                Int(take.Samples.Length);
+                Buffer.BlockCopy(take.Samples, 0, bytes, at, take.Samples.Length * 4);
+                at += take.Samples.Length * 4;
+            }
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, file, overwrite: true);
         }

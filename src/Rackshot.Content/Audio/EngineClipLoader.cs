@@ -11,6 +11,8 @@ public sealed class EngineClipLoader(bool cacheable) : IClipLoader
 {
     public bool Cacheable { get; } = cacheable;
 
+    public string CacheTag => $"_r{Rackshot.Engine.Audio.Synthesis.SoundRenderer.Version}";
+
     public AudioClip Load(string file, string contentPath)
     {
         try

@@ -15,4 +15,10 @@ public interface IClipLoader
 
     /// <summary>True when the result may be kept in the disk cache (rendered clips that take time to make).</summary>
     bool Cacheable { get; }
+
+    /// <summary>
+    /// Part of the disk cache's file names: changes whenever the same file would load as different samples
+    /// (a new renderer), so that clips cached by an older one are not read back.
+    /// </summary>
+    string CacheTag => "";
 }

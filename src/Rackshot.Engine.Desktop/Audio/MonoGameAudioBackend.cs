@@ -108,9 +108,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     /// <summary>Voices playing or paused now.</summary>
     public int ActiveVoiceCount => voices.Count;
 
-    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, bool atGameSpeed = true, IAudioVoice? reuse = null)
+    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, bool atGameSpeed = true, IAudioVoice? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        pitch = Math.Clamp(pitch, RecordingAudioBackend.MinPitch, RecordingAudioBackend.MaxPitch);
         var rate = atGameSpeed ? PlayRate : 1f;
         var effect = EffectOf(clip, rate);
         var voice = reuse is Voice old && old.Owner == this && old.IsFinished ? old : null;
@@ -120,8 +121,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         {
             var instance = effect.Take();
             instance.IsLooped = loop;
-            instance.Pitch = PitchBend(clip.SampleRate, rate);
-            voice.Start(clip, effect, instance, loop, volume, rate, atGameSpeed);
+            // The game's speed goes into the declared sample rate; what it could not reach and the
+            // voice's own rate go into MonoGame's pitch (octaves: OpenAL plays at 2^pitch).
+            instance.Pitch = Bend(clip.SampleRate, rate, pitch);
+            voice.Start(clip, effect, instance, loop, volume, rate, pitch, atGameSpeed);
             instance.Play();
         }
         catch (InstancePlayLimitException)
@@ -129,7 +132,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             if (!warnedLimit) log.Warning($"Too many sounds at once; '{clip.Name}' and later ones past the limit are dropped.");
             warnedLimit = true;
             voice.Dispose();
-            voice.Start(clip, effect, null, loop, volume, rate, atGameSpeed);
+            voice.Start(clip, effect, null, loop, volume, rate, pitch, atGameSpeed);
             return voice;
         }
         voices.Add(voice);
@@ -188,6 +191,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         var left = sampleRate * (double)rate / DeclaredRate(sampleRate, rate);
         return (float)Math.Clamp(Math.Log2(left), -1, 1);
     }
+
+    /// <summary>The instance pitch (octaves) for a voice at game speed <paramref name="rate"/> and its own rate <paramref name="pitch"/>.</summary>
+    internal static float Bend(int sampleRate, float rate, float pitch) =>
+        Math.Clamp(PitchBend(sampleRate, rate) + (float)Math.Log2(pitch), -1f, 1f);
 
     private static Effect EffectOf(AudioClip clip, float rate)
     {
@@ -272,8 +279,11 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
         public bool Loop { get; private set; }
 
-        /// <summary>The speed the voice plays at.</summary>
+        /// <summary>The game's speed the voice plays at.</summary>
         public float Rate { get; private set; } = 1f;
+
+        /// <summary>The voice's own rate (a take's small change in pitch), on top of <see cref="Rate"/>.</summary>
+        public float Pitch { get; private set; } = 1f;
 
         /// <summary>False for a voice that ignores the game's speed (the music).</summary>
         public bool AtGameSpeed { get; private set; } = true;
@@ -311,7 +321,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             {
                 if (stopped) return 0f;
                 var now = haltedAt >= 0 ? haltedAt : Stopwatch.GetTimestamp();
-                var t = (float)((now - startedAt - stoppedTicks) / (double)Stopwatch.Frequency * Rate);
+                var t = (float)((now - startedAt - stoppedTicks) / (double)Stopwatch.Frequency * Rate * Pitch);
                 var length = Clip.Length;
                 if (Loop && length > 0) return t % length;
                 return Math.Min(t, length);
@@ -319,11 +329,12 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         }
 
         /// <summary>A new play on this voice: its clip, effect, instance (none when the limit dropped it) and speed.</summary>
-        public void Start(AudioClip clip, Effect clipEffect, SoundEffectInstance? played, bool loop, float vol, float rate, bool atGameSpeed)
+        public void Start(AudioClip clip, Effect clipEffect, SoundEffectInstance? played, bool loop, float vol, float rate, float pitch, bool atGameSpeed)
         {
             Clip = clip;
             Loop = loop;
             Rate = rate;
+            Pitch = pitch;
             AtGameSpeed = atGameSpeed;
             effect = clipEffect;
             instance = played;
@@ -379,7 +390,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             if (stopped || instance is null) return;
             var fresh = newEffect.Take();
             fresh.IsLooped = Loop;
-            fresh.Pitch = PitchBend(Clip.SampleRate, newRate);
+            fresh.Pitch = Bend(Clip.SampleRate, newRate, Pitch);
             effect?.Give(instance);
             effect = newEffect;
             instance = fresh;

@@ -11,7 +11,9 @@ public enum AudioCallKind
 }
 
 /// <summary>
-/// One thing a <see cref="RecordingAudioBackend"/> was asked to do, at game time <see cref="Time"/>
-/// (unscaled seconds), with the playback speed the voice plays at (<see cref="IAudioBackend.Speed"/>).
+/// One thing a <see cref="RecordingAudioBackend"/> was asked to do, at game time <see cref="Time"/> (unscaled
+/// seconds): the clip's name and which of its takes (<see cref="Variant"/>), the voice's volume, its own
+/// playback rate (<see cref="Pitch"/>) and the game's playback speed it plays at (<see cref="Speed"/>,
+/// <see cref="IAudioBackend.Speed"/>).
 /// </summary>
-public readonly record struct AudioCall(AudioCallKind Kind, string Clip, double Time, bool Loop, float Volume, float Speed = 1f);
+public readonly record struct AudioCall(AudioCallKind Kind, string Clip, double Time, bool Loop, float Volume, float Speed = 1f, float Pitch = 1f, int Variant = 0);

@@ -31,6 +31,10 @@ public sealed class AudioSource : Component
     [SerializeField]
     private AudioGroup group;
 
+    /// <summary>Playback rate of the voices this source starts (Unity's pitch): 1 as recorded.</summary>
+    [SerializeField]
+    private float pitch = 1f;
+
     /// <summary>Starts <see cref="Clip"/> whenever the source is enabled (Unity's play-on-awake).</summary>
     [SerializeField]
     private bool playOnEnable;
@@ -39,6 +43,7 @@ public sealed class AudioSource : Component
     private readonly List<IAudioVoice> pausedByApplication = new();
     private readonly List<IAudioVoice> spare = new();
     private IAudioVoice? voice;
+    private float voiceScale = 1f;
     private AudioMixer? mixer;
 
     /// <summary>Place in the mixer's list of enabled sources, -1 while not in it.</summary>
@@ -90,6 +95,16 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>
+    /// Playback rate (0.5–2) of the voices started from now on: 1 as recorded, 1.03 three percent faster and
+    /// higher. A voice keeps the rate it started with.
+    /// </summary>
+    public float Pitch
+    {
+        get => pitch;
+        set => pitch = Math.Clamp(value, RecordingAudioBackend.MinPitch, RecordingAudioBackend.MaxPitch);
+    }
+
     public bool PlayOnEnable
     {
         get => playOnEnable;
@@ -118,12 +133,20 @@ public sealed class AudioSource : Component
     public float Time => voice?.Position ?? 0f;
 
     /// <summary>Starts <see cref="Clip"/> from its beginning on the main voice, ending the voice that was there.</summary>
-    public void Play()
+    public void Play() => Play(1f);
+
+    /// <summary>
+    /// As <see cref="Play()"/>, with this play alone <paramref name="volumeScale"/> (0–1) times quieter than
+    /// the source's <see cref="Volume"/>: one take of a sound a little softer than the last.
+    /// </summary>
+    public void Play(float volumeScale)
     {
         StopVoice();
         if (clip is null || Backend() is not { } backend) return;
-        voice = backend.Play(clip, 1f, loop, atGameSpeed: group != AudioGroup.Music, reuse: TakeSpare());
-        Apply(voice, 1f);
+        voiceScale = Math.Clamp(volumeScale, 0f, 1f);
+        // Started at its volume (a recording backend notes it as it starts), then muted if need be.
+        voice = backend.Play(clip, VolumeFor(voiceScale), loop, pitch, atGameSpeed: group != AudioGroup.Music, reuse: TakeSpare());
+        Apply(voice, voiceScale);
     }
 
     /// <summary>Plays <paramref name="oneShot"/> once on a voice of its own, overlapping whatever this source plays.</summary>
@@ -132,7 +155,7 @@ public sealed class AudioSource : Component
         if (oneShot is null || Backend() is not { } backend) return;
         PruneOneShots();
         var scale = Math.Clamp(volumeScale, 0f, 1f);
-        var v = backend.Play(oneShot, 1f, false, atGameSpeed: group != AudioGroup.Music, reuse: TakeSpare());
+        var v = backend.Play(oneShot, VolumeFor(scale), false, pitch, atGameSpeed: group != AudioGroup.Music, reuse: TakeSpare());
         Apply(v, scale);
         oneShots.Add((v, scale));
     }
@@ -239,14 +262,17 @@ public sealed class AudioSource : Component
 
     internal void ApplyVolumes()
     {
-        if (voice is not null) Apply(voice, 1f);
+        if (voice is not null) Apply(voice, voiceScale);
         foreach (var (v, scale) in oneShots) Apply(v, scale);
     }
 
     private void Apply(IAudioVoice v, float scale)
     {
-        var m = mixer ?? GameEngine.CurrentOrNull?.Services.Get<AudioMixer>();
-        v.Volume = volume * scale * (m?.VolumeOf(group) ?? 1f);
-        v.Mute = mute || (m?.Silenced ?? false);
+        v.Volume = VolumeFor(scale);
+        v.Mute = mute || (Mixer()?.Silenced ?? false);
     }
+
+    private float VolumeFor(float scale) => volume * scale * (Mixer()?.VolumeOf(group) ?? 1f);
+
+    private AudioMixer? Mixer() => mixer ?? GameEngine.CurrentOrNull?.Services.Get<AudioMixer>();
 }

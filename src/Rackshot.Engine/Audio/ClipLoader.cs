@@ -69,24 +69,38 @@ public static class ClipLoader
 
     private static AudioClip FromRecipe(string text, string path, string name, string hash)
     {
+        var recipe = SoundRecipeParser.Parse(text, path);
+        var count = RecipeVariation.TakeCount(recipe);
         var dir = CacheDirectory;
-        var cached = dir is null ? null : Path.Combine(dir, hash + ".wav");
-        if (cached is not null && File.Exists(cached))
+        // Take 0 is hash.wav, take k hash.k.wav: all or nothing, so a half-written set is rendered again.
+        string TakeFile(int k) => Path.Combine(dir!, k == 0 ? hash + ".wav" : $"{hash}.{k}.wav");
+        if (dir is not null && TryReadTakes(count, TakeFile, name) is { } cached) return cached;
+
+        var rendered = SoundRenderer.RenderTakes(recipe, name);
+        if (dir is not null)
+            for (var k = 0; k < count; k++) TryStore(TakeFile(k), rendered.Variants[k]);
+        return rendered;
+    }
+
+    private static AudioClip? TryReadTakes(int count, Func<int, string> file, string name)
+    {
+        var takes = new AudioClip[count];
+        for (var k = 0; k < count; k++)
         {
+            if (!File.Exists(file(k))) return null;
             try
             {
-                var clip = WavReader.ReadFile(cached, name);
-                if (clip.SampleRate == SoundRecipe.SampleRate && clip.FrameCount > 0) return clip;
+                var clip = WavReader.ReadFile(file(k), name);
+                if (clip.SampleRate != SoundRecipe.SampleRate || clip.FrameCount == 0) return null;
+                takes[k] = clip;
             }
             catch (AudioLoadException)
             {
-                // A damaged cache file is rendered again and replaced below.
+                // A damaged cache file is rendered again and replaced.
+                return null;
             }
         }
-
-        var rendered = SoundRenderer.Render(SoundRecipeParser.Parse(text, path), name);
-        if (cached is not null) TryStore(cached, rendered);
-        return rendered;
+        return count == 1 ? takes[0] : takes[0].WithVariants(takes[1..]);
     }
 
     private static void TryStore(string path, AudioClip clip)

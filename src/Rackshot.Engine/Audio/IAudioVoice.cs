@@ -21,10 +21,13 @@ public interface IAudioVoice
     /// <summary>0–1, multiplied by the backend's master volume.</summary>
     float Volume { get; set; }
 
+    /// <summary>Playback rate the voice started with (1 as recorded).</summary>
+    float Pitch { get; }
+
     /// <summary>Silences this voice while it goes on playing (its position keeps advancing).</summary>
     bool Mute { get; set; }
 
-    /// <summary>Seconds into the clip (wraps for a loop).</summary>
+    /// <summary>Seconds into the clip (wraps for a loop); runs at <see cref="Pitch"/> times the clock.</summary>
     float Position { get; }
 
     void Pause();

@@ -28,6 +28,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public int Capacity { get; }
 
+    /// <summary>The playback rates a voice can take, as on the sound card (an octave either way).</summary>
+    public const float MinPitch = 0.5f, MaxPitch = 2f;
+
     public bool Muted { get; set; }
 
     public float MasterVolume { get; set; } = 1f;
@@ -88,19 +91,21 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>Names of the clips started so far, oldest first.</summary>
     public IEnumerable<string> StartedClips => Calls.Where(c => c.Kind == AudioCallKind.Started).Select(c => c.Clip);
 
-    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, bool atGameSpeed = true, IAudioVoice? reuse = null)
+    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, bool atGameSpeed = true, IAudioVoice? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(clip);
         Sweep();
         Voice v;
+        var level = Math.Clamp(volume, 0f, 1f);
+        var rate = Math.Clamp(pitch, MinPitch, MaxPitch);
         if (reuse is Voice old && old.Owner == this && old.IsEnded)
         {
             v = old;
-            v.Restart(clip, loop, Math.Clamp(volume, 0f, 1f), now(), atGameSpeed);
+            v.Restart(clip, loop, level, now(), atGameSpeed, rate);
         }
         else
         {
-            v = new Voice(this, clip, loop, Math.Clamp(volume, 0f, 1f), now()) { AtGameSpeed = atGameSpeed };
+            v = new Voice(this, clip, loop, level, now(), rate) { AtGameSpeed = atGameSpeed };
         }
         v.Rate = atGameSpeed && speed > 0 ? speed : 1f;
         voices.Add(v);
@@ -119,7 +124,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private void Record(AudioCallKind kind, Voice v, double time)
     {
         if (calls.Count == Capacity) calls.RemoveAt(0);
-        calls.Add(new AudioCall(kind, v.Clip.Name, time, v.Loop, v.Volume, v.Rate));
+        calls.Add(new AudioCall(kind, v.Clip.Name, time, v.Loop, v.Volume, v.Rate, v.Pitch, v.Clip.VariantIndex));
     }
 
     private void Sweep()
@@ -137,7 +142,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         }
     }
 
-    private sealed class Voice(RecordingAudioBackend owner, AudioClip clip, bool loop, float volume, double start) : IAudioVoice
+    private sealed class Voice(RecordingAudioBackend owner, AudioClip clip, bool loop, float volume, double start, float pitch) : IAudioVoice
     {
         private double startTime = start;
         private double pausedAt = -1;
@@ -160,9 +165,10 @@ public sealed class RecordingAudioBackend : IAudioBackend
         }
 
         /// <summary>A new play on this ended voice.</summary>
-        public void Restart(AudioClip newClip, bool newLoop, float newVolume, double at, bool atGameSpeed)
+        public void Restart(AudioClip newClip, bool newLoop, float newVolume, double at, bool atGameSpeed, float newPitch)
         {
             Clip = newClip;
+            Pitch = newPitch;
             Loop = newLoop;
             Volume = newVolume;
             Mute = false;
@@ -182,10 +188,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
         /// <summary>Paused by speed 0, to be unpaused when the speed comes back.</summary>
         public bool HeldBySpeed { get; set; }
 
+        public float Pitch { get; private set; } = pitch;
+
         public double StartTime => startTime;
 
         /// <summary>When a one-shot that is not paused ends, in game seconds.</summary>
-        public double EndTime => startTime + Clip.Length;
+        public double EndTime => startTime + Clip.Length / Pitch;
 
         public bool IsPlaying
         {
@@ -208,7 +216,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
             {
                 owner.Sweep();
                 if (finished) return 0f;
-                var elapsed = (pausedAt >= 0 ? pausedAt : owner.now()) - startTime;
+                var elapsed = ((pausedAt >= 0 ? pausedAt : owner.now()) - startTime) * Pitch;
                 var length = Clip.Length;
                 if (Loop && length > 0) return (float)(elapsed % length);
                 return (float)Math.Min(elapsed, length);

@@ -13,16 +13,7 @@ public static class SoundTableFile
 
     public static IReadOnlyList<SoundTableEntry> Read(string path)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new AudioLoadException(path, $"not valid JSON ({e.Message})", e);
-        }
-        using (doc)
+        using (var doc = ParseJson(path))
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("$type", out var type) || type.GetString() != TypeName)
@@ -40,6 +31,19 @@ public static class SoundTableFile
                 i++;
             }
             return list;
+        }
+    }
+
+    /// <summary>The JSON document at <paramref name="path"/> (comments and trailing commas allowed); a syntax error names the file.</summary>
+    internal static JsonDocument ParseJson(string path)
+    {
+        try
+        {
+            return JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new AudioLoadException(path, $"not valid JSON ({e.Message})", e);
         }
     }
 

@@ -5,7 +5,8 @@ namespace Rackshot.Engine.Platform;
 /// <summary>
 /// The desktop player's own comfort settings, kept in <c>settings.json</c> in the data folder apart
 /// from the game's record: dimmed and rate-capped torch flashes, sound captions, music and effects
-/// volumes, and silence while the window is in the background. Registered in the engine's services by
+/// volumes, silence while the window is in the background, and the readiness panel of the gun screen
+/// (on unless the player switched it off). Registered in the engine's services by
 /// the executable (tests make one without a file). Setters raise <see cref="Changed"/>; nothing is
 /// written until <see cref="Save"/>. Main thread only.
 /// </summary>
@@ -24,6 +25,7 @@ public sealed class PlayerSettings
     private float musicVolume = 1f;
     private float effectsVolume = 1f;
     private bool muteWhenUnfocused;
+    private bool readinessPanel = true;
 
     /// <param name="path">The file <see cref="Save"/> writes; null keeps the settings in memory only.</param>
     public PlayerSettings(string? path = null)
@@ -71,6 +73,13 @@ public sealed class PlayerSettings
         set => Set(ref muteWhenUnfocused, value);
     }
 
+    /// <summary>The gun screen shows what a pull would do now and why (the toolbar's toggle and the I key switch it).</summary>
+    public bool ReadinessPanel
+    {
+        get => readinessPanel;
+        set => Set(ref readinessPanel, value);
+    }
+
     /// <summary>
     /// Reads <paramref name="path"/> (first removing the temporary file a save cut short left). A
     /// missing file gives the defaults. A file that cannot be read (no permission, a folder, a
@@ -106,6 +115,7 @@ public sealed class PlayerSettings
             settings.musicVolume = Clamp(stored.MusicVolume);
             settings.effectsVolume = Clamp(stored.EffectsVolume);
             settings.muteWhenUnfocused = stored.MuteWhenUnfocused;
+            settings.readinessPanel = stored.ReadinessPanel;
             return settings;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
@@ -144,6 +154,7 @@ public sealed class PlayerSettings
             MusicVolume = musicVolume,
             EffectsVolume = effectsVolume,
             MuteWhenUnfocused = muteWhenUnfocused,
+            ReadinessPanel = readinessPanel,
         }, Json);
         AtomicFile.Write(full, bytes);
     }
@@ -169,5 +180,7 @@ public sealed class PlayerSettings
         public float EffectsVolume { get; set; } = 1f;
 
         public bool MuteWhenUnfocused { get; set; }
+
+        public bool ReadinessPanel { get; set; } = true;
     }
 }

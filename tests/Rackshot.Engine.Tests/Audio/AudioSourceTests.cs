@@ -114,6 +114,26 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void APlayCanBeSofterThanTheSourceAndKeepsThatThroughVolumeChangesAndItsPitch()
+    {
+        var (host, backend, source) = Rig();
+        using var _ = host;
+        source.Volume = 0.8f;
+        source.Pitch = 1.1f;
+        source.Play(0.5f);
+        Assert.Equal((0.4f, 1.1f), (backend.Calls[0].Volume, backend.Calls[0].Pitch));
+        var mixer = AudioMixer.Of(host.Engine);
+        mixer.EffectsVolume = 0.5f;
+        source.PlayOneShot(Clip("click", 0.1f), 0.5f);
+        Assert.Equal(0.2f, backend.Calls[1].Volume, 5);
+        // The next plain play is at the source's own volume again; the pitch holds until changed.
+        source.Play();
+        Assert.Equal((0.4f, 1.1f), (backend.Calls[^1].Volume, backend.Calls[^1].Pitch));
+        source.Pitch = 9f;
+        Assert.Equal(2f, source.Pitch);
+    }
+
+    [Fact]
     public void DisablingOrDeactivatingStopsTheSoundAndApplicationPauseHoldsIt()
     {
         var (host, backend, source) = Rig(5f);
@@ -238,9 +258,9 @@ public class AudioSourceTests
 
         public float Speed { get => inner.Speed; set => inner.Speed = value; }
 
-        public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, bool atGameSpeed = true, IAudioVoice? reuse = null)
+        public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, bool atGameSpeed = true, IAudioVoice? reuse = null)
         {
-            var v = inner.Play(clip, volume, loop, atGameSpeed, reuse);
+            var v = inner.Play(clip, volume, loop, pitch, atGameSpeed, reuse);
             Voices.Add(v);
             return v;
         }

@@ -95,6 +95,32 @@ public sealed class ClipLoaderTests : IDisposable
     }
 
     [Fact]
+    public void EveryTakeOfARecipeIsCachedAndReadBackAsOneFamily()
+    {
+        var cache = Path.Combine(dir, "cache");
+        ClipLoader.CacheDirectory = cache;
+        var text = Recipe.Replace("\"length\": 0.3,", "\"length\": 0.3, \"variants\": { \"count\": 3 },");
+        var path = Write("takes.sound.json", text);
+        var rendered = ClipLoader.Load(path);
+        Assert.Equal(3, Directory.GetFiles(cache).Length);
+
+        ClipLoader.ClearMemoryCache();
+        var loaded = ClipLoader.Load(path);
+        Assert.NotSame(rendered, loaded);
+        Assert.Equal(3, loaded.Variants.Count);
+        for (var k = 0; k < 3; k++)
+        {
+            Assert.Equal(rendered.Variants[k].Samples, loaded.Variants[k].Samples);
+            Assert.Equal(("takes", k), (loaded.Variants[k].Name, loaded.Variants[k].VariantIndex));
+        }
+        // One take missing: the whole family is made again.
+        File.Delete(Directory.GetFiles(cache).Single(f => f.EndsWith(".2.wav", StringComparison.Ordinal)));
+        ClipLoader.ClearMemoryCache();
+        Assert.Equal(rendered.Variants[2].Samples, ClipLoader.Load(path).Variants[2].Samples);
+        Assert.Equal(3, Directory.GetFiles(cache).Length);
+    }
+
+    [Fact]
     public void DamagedCacheFileIsRenderedAgainAndReplaced()
     {
         var cache = Path.Combine(dir, "cache");

@@ -33,6 +33,26 @@ public class RecordingAudioBackendTests
     }
 
     [Fact]
+    public void AFasterVoiceEndsSoonerAndTheCallsNameItsTakeAndRate()
+    {
+        var audio = Backend();
+        var take = Clip("shot", 0.5f);
+        Clip("shot", 0.5f).WithVariants([Clip("shot", 0.5f), take]);
+        var fast = audio.Play(take, 0.8f, pitch: 1.25f);
+        now = 0.2;
+        Assert.Equal(0.25f, fast.Position, 5);
+        now = 0.399;
+        Assert.True(fast.IsPlaying);
+        now = 0.401;
+        Assert.False(fast.IsPlaying);
+        var started = audio.Calls[0];
+        Assert.Equal((AudioCallKind.Started, 0.8f, 1.25f, 2), (started.Kind, started.Volume, started.Pitch, started.Variant));
+        Assert.Equal(0.4, audio.Calls[1].Time, 6);
+        // The sound card's range: an octave either way.
+        Assert.Equal(2f, audio.Play(take, 1f, false, 5f).Pitch);
+    }
+
+    [Fact]
     public void PausedTimeDoesNotCountTowardsTheClip()
     {
         var audio = Backend();

@@ -47,6 +47,29 @@ public class SoundRecipeParserTests
         Assert.Same(EnvelopeShape.Constant, modal.Envelope);
         Assert.Equal((Waveform.Saw, 5.0), (r.Layers[2].Wave, r.Layers[2].Fm!.Rate));
         Assert.Equal(PulseShape.Impulse, r.Layers[3].Shape);
+        // The room's reflections and the takes keep their defaults when not given.
+        Assert.Equal((5, 0.006, 0.035, 0.3), (r.Reverb.Reflections, r.Reverb.First, r.Reverb.Last, r.Reverb.Early));
+        Assert.Null(r.Variants);
+    }
+
+    [Fact]
+    public void ReadsModeSetsFrictionAndTakes()
+    {
+        var r = SoundRecipeParser.Parse("""
+            { "seed": 1, "length": 0.5, "variants": { "count": 4, "detune": 20 },
+              "reverb": { "reflections": 4, "first": 0.008, "last": 0.03, "early": 0.5 },
+              "layers": [
+                { "type": "modal", "freq": 800, "modes": { "shape": "plate", "count": 12, "decay": 0.04, "tilt": -6 } },
+                { "type": "friction", "freq": 1500, "stroke": 0.12, "profile": "accelerate", "clicks": 500, "grit": 3, "jitter": 0.2 } ] }
+            """, File);
+        Assert.Equal((4, 20.0, 0.08, 1.0), (r.Variants!.Count, r.Variants.DetuneCents, r.Variants.TimingShare, r.Variants.GainDb));
+        Assert.Equal((4, 0.008, 0.03, 0.5), (r.Reverb!.Reflections, r.Reverb.First, r.Reverb.Last, r.Reverb.Early));
+        var modes = r.Layers[0].Modes!;
+        Assert.Equal((ModeShape.Plate, 12, 0.04, -6.0, 0.5, 0.02, 3.0), (modes.Shape, modes.Count, modes.Decay, modes.TiltDb, modes.Damping, modes.Spread, modes.ScatterDb));
+        Assert.Empty(r.Layers[0].Partials);
+        var rub = r.Layers[1];
+        Assert.Equal((LayerKind.Friction, 1500.0, 0.12, StrokeProfile.Accelerate, 500.0, 3.0, 0.2, 1.2),
+            (rub.Kind, rub.Frequency, rub.Stroke, rub.Profile, rub.Clicks, rub.GritDb, rub.Jitter, rub.Q));
     }
 
     public static TheoryData<string, string[]> Faults => new()
@@ -89,6 +112,16 @@ public class SoundRecipeParserTests
         { """{ "seed": 1, "length": 1, "layers": [ { "type": "noise", "am": { "rate": 5, "depth": 2 } } ] }""", ["layer 0 am: field 'depth'", "from 0 to 1"] },
         { "{ \"seed\": 1,\n  \"length\": 1,\n  \"layers\": [ { \"type\": \"noise\" } \n", ["line 4", "not valid JSON"] },
         { """[ 1, 2 ]""", ["expected a JSON object", "a list"] },
+        { """{ "seed": 1, "length": 1, "layers": [ { "type": "modal", "freq": 900, "modes": { "shape": "bell", "decay": 0.1 } } ] }""", ["layer 0 modes: field 'shape'", "one of bar, plate, block, tube"] },
+        { """{ "seed": 1, "length": 1, "layers": [ { "type": "modal", "freq": 900, "modes": { "shape": "bar" } } ] }""", ["layer 0 modes: field 'decay'", "is required"] },
+        { """{ "seed": 1, "length": 1, "layers": [ { "type": "modal", "freq": 900, "modes": { "shape": "bar", "decay": 0.1, "count": 40 } } ] }""", ["modes: field 'count'", "from 1 to 32"] },
+        { """{ "seed": 1, "length": 1, "layers": [ { "type": "friction", "name": "rub", "freq": 900 } ] }""", ["layer 0 'rub': field 'stroke'", "is required"] },
+        { """{ "seed": 1, "length": 1, "layers": [ { "type": "friction", "freq": 900, "stroke": 0.1, "profile": "wobbly" } ] }""", ["field 'profile'", "one of bell, even, accelerate, decelerate"] },
+        { """{ "seed": 1, "length": 1, "layers": [ { "type": "friction", "freq": 900, "stroke": 0.1, "partials": [] } ] }""", ["field 'partials'", "of a friction layer"] },
+        { """{ "seed": 1, "length": 1, "layers": [ { "type": "noise", "stroke": 0.1 } ] }""", ["field 'stroke'", "of a noise layer"] },
+        { """{ "seed": 1, "length": 1, "variants": { "count": 9 }, "layers": [ { "type": "noise" } ] }""", ["variants: field 'count'", "from 1 to 8"] },
+        { """{ "seed": 1, "length": 1, "variants": { "spread": 1 }, "layers": [ { "type": "noise" } ] }""", ["variants: field 'spread'", "of the variants"] },
+        { """{ "seed": 1, "length": 1, "reverb": { "first": 0.03, "last": 0.01 }, "layers": [ { "type": "noise" } ] }""", ["reverb: field 'last'", "must not come before 'first'"] },
     };
 
     [Theory]

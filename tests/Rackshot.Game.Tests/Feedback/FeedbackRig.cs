@@ -13,8 +13,15 @@ namespace Rackshot.Game.Tests.Feedback;
 internal sealed class FeedbackRig : IDisposable
 {
     public FeedbackRig(params (string id, float seconds)[] sounds)
+        : this(seed: 12345, sounds)
     {
-        Host = new HeadlessHost(fixedStep: 0.01);
+    }
+
+    /// <param name="seed">The engine's seed, which the hub's variation draws follow.</param>
+    /// <param name="sounds">Ids with their clips' lengths.</param>
+    public FeedbackRig(int seed, params (string id, float seconds)[] sounds)
+    {
+        Host = new HeadlessHost(fixedStep: 0.01, seed: seed);
         Backend = new RecordingAudioBackend();
         Host.Engine.Services.Register<IAudioBackend>(Backend);
         Table = new SoundContainer { Name = "sounds/table.json" };
@@ -42,6 +49,13 @@ internal sealed class FeedbackRig : IDisposable
     public SoundHub Hub { get; }
 
     public static AudioClip Clip(string name, float seconds) => new(name, new float[(int)Math.Round(seconds * 1000)], 1, 1000);
+
+    /// <summary>Adds <paramref name="count"/> takes of <paramref name="seconds"/> each under <paramref name="id"/>.</summary>
+    public void AddTakes(string id, float seconds, int count)
+    {
+        var first = Clip(id, seconds).WithVariants(Enumerable.Range(1, count - 1).Select(_ => Clip(id, seconds)).ToArray());
+        Table.SfxContents.Add(new SfxContent { Id = id, Clip = first, Caption = "Caption of " + id });
+    }
 
     /// <summary>Idle players of the hub's template in the pool.</summary>
     public int IdlePlayers => PoolManager.Instance!.PooledCount(SfxTemplate);

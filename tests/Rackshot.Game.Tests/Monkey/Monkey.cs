@@ -21,6 +21,12 @@ internal sealed class Monkey
     /// <summary>Seconds of game time the walk to a gun may take before the game counts as stuck.</summary>
     public const double MaxWalkSeconds = 90;
 
+    /// <summary>
+    /// Tries of a walk at most, whatever the game's clock says: a paused game's clock stands still,
+    /// and a walk that cannot reach its gun must end in a failure, not run for ever.
+    /// </summary>
+    private const int MaxWalkTries = 400;
+
     private static readonly Key[] OtherKeys =
     [
         Key.A, Key.B, Key.C, Key.Q, Key.W, Key.S, Key.D1, Key.D5, Key.Tab, Key.Backspace, Key.Enter,
@@ -81,7 +87,7 @@ internal sealed class Monkey
     {
         Note($"walk to gun {id}");
         var until = game.Engine.Clock.UnscaledTime + MaxWalkSeconds;
-        for (var attempt = 0; game.Engine.Clock.UnscaledTime < until; attempt++)
+        for (var attempt = 0; game.Engine.Clock.UnscaledTime < until && attempt < MaxWalkTries; attempt++)
         {
             ReleaseEverything();
             // Quick taps open the developer console over the game; the backquote key puts it away.
@@ -122,6 +128,11 @@ internal sealed class Monkey
                     break;
                 case "catalogue":
                     break; // between screens
+                case "simulation" when Objects.FindActive<PausePanel>() is { IsOpen: true } pause:
+                    // Paused, its shade takes every other click (and the settings it opened may cover
+                    // its own buttons): resume, as its Resume button does.
+                    pause.Resume();
+                    break;
                 case "simulation" when ui?.Simulation?.UnFullScreenButton is { } show && show.SceneObject.ActiveInHierarchy:
                     ClickCentre(show); // the panels are hidden: show them, as a player would, to reach the home button
                     break;

@@ -218,7 +218,9 @@ public class DesktopPlayTests
         var places = cells.Select(c => c.AnchoredPosition).ToList();
         Assert.Equal(places.Count, places.Distinct().Count());
         var firstAd = cells.IndexOf((RectTransform)inv.gunItemViewNativeAdList[0].Transform);
-        Assert.Equal(inv.items.Count, firstAd);
+        // The guns of the catalogue that come before its first advert slot, and are in this build.
+        var gunsBefore = DataConstant.Instance!.Inv!.Guns.TakeWhile(e => e.Id != -1).Count(e => InventoryView.IsOffered(e.Id));
+        Assert.Equal(gunsBefore, firstAd);
         Assert.True(places[firstAd].X > places[firstAd - 1].X, "the first advert slot is not beside the last gun");
     }
 }

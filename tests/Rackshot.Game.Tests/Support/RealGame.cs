@@ -11,7 +11,7 @@ using Rackshot.LocalAds;
 namespace Rackshot.Game.Tests.Support;
 
 /// <summary>
-/// The game's own scenes from <c>content/</c> on a headless 1280×720 window, as the executable runs
+/// The game's own scenes from <c>content/</c> on a headless window (1280×720 unless told), as the executable runs
 /// them, with memory-only services: a preference store, a reachable network, logged toasts, a
 /// recording sound output and the local advert network (by default it fills nothing, so every
 /// interstitial step continues at once). Starts on the "Home" scene; <see cref="Play"/> goes on to
@@ -19,16 +19,17 @@ namespace Rackshot.Game.Tests.Support;
 /// </summary>
 internal sealed class RealGame : IDisposable
 {
-    public RealGame(AdNetworkSettings? adverts = null)
+    /// <param name="settings">The player's settings (memory-only ones when none).</param>
+    public RealGame(AdNetworkSettings? adverts = null, int width = 1280, int height = 720, PlayerSettings? settings = null)
     {
-        Host = new HeadlessHost(null, fixedStep: 0.02, width: 1280, height: 720);
+        Host = new HeadlessHost(null, fixedStep: 0.02, width: width, height: height);
         var engine = Host.Engine;
         new ContentLibrary(new ContentOptions { Root = Guns.Rig.GunRig.ContentRoot, Assemblies = [typeof(HomeView).Assembly] }).Install(engine);
         engine.Services.Register<IPreferenceStore>(new MemoryPreferenceStore());
         engine.Services.Register<IReachability>(new Reachable());
         engine.Services.Register<IToastService>(Toasts);
         engine.Services.Register<IAudioBackend>(Audio);
-        engine.Services.Register(new PlayerSettings());
+        engine.Services.Register(settings ?? new PlayerSettings());
         Dump = StateDump.ForEngine(engine);
         engine.Services.Register(Dump);
         Adverts = LocalAdNetwork.Install(engine, adverts ?? new AdNetworkSettings { FillRate = 0, LoadDelay = 0.1 }, AdWorld.Build, null);

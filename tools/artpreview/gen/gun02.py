@@ -357,8 +357,8 @@ def _markers(gun):
 def tutorial(gun):
     G.tutorial(gun, [
         dict(mark="tap", points=[(714, 560)], badge=(820, 620), key="M", caption=["Tap the magazine", "to seat it"]),
-        dict(mark="arrow", points=[(430, 120), (270, 120)], badge=(480, 96), key="R", caption=["Drag the handle back", "to chamber a round"]),
-        dict(mark="arrow", points=[(586, 226), (600, 274), (568, 312)], badge=(632, 200), key="L", caption=["Swipe the selector down", "safe, single, auto"]),
+        dict(mark="arrow", points=[(430, 120), (270, 120)], badge=(480, 96), key="R hold", caption=["Drag the handle back", "to chamber a round"]),
+        dict(mark="arrow", points=[(476, 236), (462, 282), (476, 330)], badge=(424, 250), key="L ×2", caption=["Swipe the selector down", "safe, single, auto"]),
         dict(mark="tap", points=[(622, 336)], badge=(620, 420), key="Space hold", caption=["Press the trigger", "hold it on auto"]),
         dict(mark="arrow", points=[(860, 420), (860, 600)], badge=(860, 380), key="M", caption=["Tap the magazine", "to drop it"]),
     ], mag_marker="magOut", scale=0.64, origin=(6, 190))

@@ -296,8 +296,8 @@ def _markers(gun):
 def tutorial(gun):
     G.tutorial(gun, [
         dict(mark="tap", points=[(770, 620)], badge=(880, 670), key="M", caption=["Tap the magazine", "to seat it"]),
-        dict(mark="arrow", points=[(620, 290), (650, 330), (640, 372)], badge=(700, 380), key="L", caption=["Swipe the lever down", "safe, single, auto"]),
-        dict(mark="arrow", points=[(760, 140), (580, 140)], badge=(810, 130), key="R", caption=["Drag the handle back", "to chamber a round"]),
+        dict(mark="arrow", points=[(660, 262), (676, 300), (664, 340)], badge=(716, 330), key="L ×2", caption=["Swipe the lever down", "safe, single, auto"]),
+        dict(mark="arrow", points=[(760, 140), (580, 140)], badge=(810, 130), key="R hold", caption=["Drag the handle back", "to chamber a round"]),
         dict(mark="tap", points=[(580, 330)], badge=(520, 400), key="Space hold", caption=["Press the trigger", "hold it on auto"]),
         dict(mark="arrow", points=[(920, 500), (920, 680)], badge=(920, 460), key="M", caption=["Tap the magazine", "to drop it"]),
     ], mag_marker="magOut", scale=0.64, origin=(6, 170))

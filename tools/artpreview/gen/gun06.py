@@ -39,7 +39,8 @@ MAG_DROP = 130
 CAN_X0, CAN_X1, CAN_R = 946, 1342, 46
 MUZZLE_BARE = (966, BORE_Y)
 MUZZLE_CAN = (CAN_X1 + 4, BORE_Y)
-CAN_OFF = (1120, 560)                 # suppressor centre when taken off (rect2)
+CAN_OFF = (1000, 640)                 # suppressor centre when taken off (rect2): below the barrel, clear of the
+                                      # magazine out and of the simulation screen's action buttons, mirrored or not
 CAN_MID = (1390, 430)                 # control point of its curve (rectMid)
 
 
@@ -308,8 +309,8 @@ def _markers(gun):
 def tutorial(gun):
     G.tutorial(gun, [
         dict(mark="tap", points=[(700, 580)], badge=(800, 640), key="M", caption=["Tap the magazine", "to seat it"]),
-        dict(mark="arrow", points=[(880, 150), (720, 150)], badge=(930, 140), key="R", caption=["Drag the handle back", "to cock it"]),
-        dict(mark="arrow", points=[(404, 262), (420, 318), (466, 334)], badge=(370, 250), key="L", caption=["Swipe the selector", "down: single, right: auto"]),
+        dict(mark="arrow", points=[(880, 150), (720, 150)], badge=(930, 140), key="R hold", caption=["Drag the handle back", "to cock it"]),
+        dict(mark="arrow", points=[(404, 262), (420, 318), (466, 334)], badge=(370, 250), key="L ×2", caption=["Swipe the selector", "down: single, right: auto"]),
         dict(mark="tap", points=[(580, 326)], badge=(560, 410), key="Space hold", caption=["Press the trigger", "hold it on auto"]),
         dict(mark="tap", points=[(1146, 230)], badge=(1146, 130), caption=["Tap the suppressor", "to twist it off or on"]),
         dict(mark="arrow", points=[(860, 440), (860, 600)], badge=(860, 400), key="M", caption=["Tap the magazine", "to drop it"]),

@@ -349,7 +349,84 @@ def desktop():
          + f'<rect x="0" y="0" width="{bw}" height="{bh}" fill="{shade}"/>')
 
 
+# --- the readiness panel -------------------------------------------------------------------------
+# Glyphs of the panel's lines: white with the dark outline, tinted by the game with the line's colour
+# (ready green, blocking red, plain, dim), so each is drawn once. The toolbar toggle pair follows the
+# other toggles: accent when on, dim and struck through when off.
+GLYPH = "#ffffff"
+
+
+def readiness():
+    def glyph(name, body):
+        save("ready_" + name, ICON_SIZE, ICON_SIZE, body)
+
+    # a round lying in the chamber, bullet to the right: rim, case, ogive
+    case = "M14,34 H62 V62 H14 Z"
+    rim = K.rrect(8, 31, 8, 34, 2)
+    tip = "M62,34 C76,34 86,41 90,48 C86,55 76,62 62,62 Z"
+    glyph("round", g_fill(rim, GLYPH) + g_fill(case, GLYPH) + g_fill(tip, GLYPH) + K.line(62, 36, 62, 60, OUTLINE, 3))
+    # the same outline, empty: a dashed ghost of the round
+    ghost = "M10,32 H62 C76,32 88,40 91,48 C88,56 76,64 62,64 H10 Z"
+    glyph("round_empty", K.path(ghost, stroke=OUTLINE, sw=10) + K.path(ghost, stroke=GLYPH, sw=5, extra='stroke-dasharray="9 7"'))
+
+    # the stores, one per kind of store: magazine, cylinder, belt, tube, cell
+    top_round = "M30,14 H58 C66,14 72,17 75,21 C72,25 66,28 58,28 H30 Z"
+    glyph("magazine", g_fill(top_round, GLYPH) + g_fill(K.rounded_poly([(28, 28), (64, 28), (70, 86), (34, 86)], 6), GLYPH)
+          + K.line(38, 44, 62, 44, OUTLINE, 4) + K.line(40, 58, 64, 58, OUTLINE, 4) + K.line(42, 72, 66, 72, OUTLINE, 4))
+    holes = "".join(K.circle(48 + 22 * math.cos(math.radians(90 + 60 * i)), 48 + 22 * math.sin(math.radians(90 + 60 * i)), 8, fill=OUTLINE)
+                    for i in range(6))
+    glyph("cylinder", g_fill(K.circle_path(48, 48, 38), GLYPH) + holes + K.circle(48, 48, 5, fill=OUTLINE))
+    belt = "".join(g_fill(K.rrect(x - 8, 34, 16, 44, 3), GLYPH) + g_fill(f"M{x - 8},34 C{x - 8},22 {x - 3},14 {x},12 C{x + 3},14 {x + 8},22 {x + 8},34 Z", GLYPH)
+                   for x in (22, 48, 74))
+    glyph("belt", g_stroke("M10,64 H86", 7, GLYPH, 5) + belt)
+    glyph("tube", g_fill(K.rrect(32, 12, 32, 52, 5), GLYPH) + g_fill(K.rrect(28, 62, 40, 22, 3), GLYPH)
+          + K.line(32, 68, 64, 68, OUTLINE, 3) + K.line(40, 24, 40, 52, OUTLINE, 3))
+    glyph("cell", g_fill(K.rrect(40, 8, 16, 10, 2), GLYPH) + g_fill(K.rrect(24, 16, 48, 72, 8), GLYPH)
+          + g_fill("M52,28 L36,54 H48 L44,76 L62,46 H50 Z", OUTLINE, outline=1))
+
+    # the hammer, as the tool everyone knows: raised back when cocked, struck forward when down
+    grip = (48, 90)
+    handle = [(44, 90), (44, 40), (52, 40), (52, 90)]
+    head = [(26, 22), (66, 22), (72, 30), (66, 40), (26, 40)]
+
+    def hammer_at(deg):
+        # turned about the grip, then moved so the whole tool sits centred in the icon
+        both = [K.rot(p, grip, deg) for p in handle + head]
+        dx = 48 - (min(x for x, _ in both) + max(x for x, _ in both)) / 2
+        dy = 48 - (min(y for _, y in both) + max(y for _, y in both)) / 2
+        turned = lambda pts: [(x + dx, y + dy) for x, y in (K.rot(p, grip, deg) for p in pts)]
+        return g_fill(K.rounded_poly(turned(handle), 3), GLYPH) + g_fill(K.rounded_poly(turned(head), 4), GLYPH)
+    glyph("hammer_cocked", hammer_at(-32))
+    glyph("hammer_down", hammer_at(28))
+
+    # the safety or selector: a shield on safe, one round on semi, three on auto
+    shield = "M48,10 L80,22 C80,50 70,74 48,88 C26,74 16,50 16,22 Z"
+    glyph("safe", g_fill(shield, GLYPH) + K.path(K.rrect(36, 44, 24, 8, 3), fill=OUTLINE))
+
+    def upright(x, y, s=1.0):
+        w, h = 14 * s, 36 * s
+        return (g_fill(K.rrect(x - w / 2, y, w, h, 2), GLYPH)
+                + g_fill(f"M{K.f(x - w / 2)},{K.f(y)} C{K.f(x - w / 2)},{K.f(y - 12 * s)} {K.f(x - 2 * s)},{K.f(y - 20 * s)} {K.f(x)},{K.f(y - 22 * s)} "
+                         f"C{K.f(x + 2 * s)},{K.f(y - 20 * s)} {K.f(x + w / 2)},{K.f(y - 12 * s)} {K.f(x + w / 2)},{K.f(y)} Z", GLYPH))
+    glyph("semi", upright(48, 40, 1.4))
+    glyph("auto", upright(24, 46) + upright(48, 40) + upright(72, 46))
+
+    # the verdict: a tick when the gun fires, a barred circle when something stops it
+    glyph("fires", g_stroke("M16,50 L38,72 L80,24", 12, GLYPH))
+    glyph("blocked", g_stroke(K.circle_path(48, 48, 32), 10, GLYPH) + g_stroke("M26,70 L70,26", 10, GLYPH))
+
+    # the toolbar toggle: a card of three lines, each with its state's dot
+    def card(face, dots):
+        out = g_fill(K.rrect(18, 12, 60, 72, 9), face) + K.path(K.rrect(24, 18, 48, 60, 5), fill="#2a3037")
+        for i, y in enumerate((30, 48, 66)):
+            out += K.circle(34, y, 5.5, fill=dots[i]) + K.line(45, y, 64, y, face, 5)
+        return out
+    icon_file("readiness_on", card(ICON, ["#7bd88f", ACCENT, "#ff735e"]))
+    icon_file("readiness_off", card(ICON_DIM, [ICON_DIM] * 3) + slash())
+
+
 def build():
+    readiness()
     icons()
     panels()
     buttons()

@@ -44,6 +44,15 @@ public sealed class ClipStats
     /// <summary>Level of the last 20 ms relative to the peak, in dB: a one-shot should have died away.</summary>
     public double TailDb { get; init; }
 
+    /// <summary>
+    /// RMS of the loudest 10 ms window (1 ms steps), in dBFS: how loud the sound hits, the measure the mix
+    /// compares sounds by (a peak says little about a click against a blast).
+    /// </summary>
+    public double Loudest10MsDb { get; init; }
+
+    /// <summary>Share (0..1) of the energy that comes later than 60 ms after the onset: the room's part of a shot.</summary>
+    public double LateShare { get; init; }
+
     public static ClipStats Measure(AudioClip clip)
     {
         var ch = clip.Channels;
@@ -84,8 +93,20 @@ public sealed class ClipStats
         for (var n = frames - tailFrames; n < frames; n++) tailSq += mono[n] * (double)mono[n];
         var tailRms = Math.Sqrt(tailSq / Math.Max(1, tailFrames));
 
+        var onset = first * (rate / 1000);
+        double all = 0, late = 0;
+        var lateFrom = onset + (int)Math.Round(0.06 * rate);
+        for (var n = onset; n < mono.Length; n++)
+        {
+            var e = mono[n] * (double)mono[n];
+            all += e;
+            if (n >= lateFrom) late += e;
+        }
+
         return new ClipStats
         {
+            Loudest10MsDb = Db(LoudestWindow(clip, rate / 100, rate / 1000)),
+            LateShare = all > 0 ? late / all : 0,
             Length = clip.Length,
             Channels = ch,
             PeakDbfs = Db(peak),
@@ -129,6 +150,29 @@ public sealed class ClipStats
             env[f] = Math.Sqrt(sum / frame);
         }
         return env;
+    }
+
+    /// <summary>
+    /// Largest RMS over windows of <paramref name="window"/> frames taken every <paramref name="hop"/> frames,
+    /// over all channels together (a stereo clip's windows hold both channels' samples).
+    /// </summary>
+    public static double LoudestWindow(AudioClip clip, int window, int hop)
+    {
+        var s = clip.Samples;
+        var ch = clip.Channels;
+        var frames = clip.FrameCount;
+        var sums = new double[frames + 1];
+        for (var n = 0; n < frames; n++)
+        {
+            double e = 0;
+            for (var c = 0; c < ch; c++) e += s[n * ch + c] * (double)s[n * ch + c];
+            sums[n + 1] = sums[n] + e;
+        }
+        window = Math.Max(1, Math.Min(window, frames));
+        double best = 0;
+        for (var start = 0; start + window <= frames; start += Math.Max(1, hop))
+            best = Math.Max(best, (sums[start + window] - sums[start]) / (window * ch));
+        return Math.Sqrt(best);
     }
 
     public static double Db(double linear) => linear > 1e-12 ? 20 * Math.Log10(linear) : -240;

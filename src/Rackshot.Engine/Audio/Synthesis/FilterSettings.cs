@@ -4,7 +4,7 @@ namespace Rackshot.Engine.Audio.Synthesis;
 /// One filter stage of a layer or of the master bus. A stage whose <see cref="To"/> is set glides its
 /// frequency exponentially from <see cref="Frequency"/> to <see cref="To"/> over <see cref="Sweep"/> seconds.
 /// </summary>
-public sealed class FilterSettings
+public sealed record FilterSettings
 {
     public FilterKind Kind { get; init; }
 

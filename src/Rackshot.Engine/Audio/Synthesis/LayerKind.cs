@@ -14,4 +14,7 @@ public enum LayerKind
 
     /// <summary>A single short pulse: an N-wave (a supersonic crack) or a one-sample impulse.</summary>
     Pulse,
+
+    /// <summary>Metal sliding on metal: jittered micro-clicks over a band of noise, both following the stroke's speed.</summary>
+    Friction,
 }

@@ -5,7 +5,7 @@ namespace Rackshot.Engine.Audio.Synthesis;
 /// <see cref="At"/> seconds and mixed at <see cref="GainDb"/>. Fields that a kind does not use keep their
 /// defaults (the parser refuses them).
 /// </summary>
-public sealed class LayerRecipe
+public sealed record LayerRecipe
 {
     public LayerKind Kind { get; init; }
 
@@ -58,6 +58,9 @@ public sealed class LayerRecipe
     // Modal
     public IReadOnlyList<Partial> Partials { get; init; } = [];
 
+    /// <summary>Partials made from a body shape, added to <see cref="Partials"/>.</summary>
+    public ModeSet? Modes { get; init; }
+
     /// <summary>Contact time of the strike (a half-sine force pulse), in seconds; 0 strikes with one impulse. Longer is duller.</summary>
     public double Strike { get; init; }
 
@@ -66,4 +69,22 @@ public sealed class LayerRecipe
 
     /// <summary>Width of an N-wave in seconds.</summary>
     public double Width { get; init; } = 0.0004;
+
+    // Friction (its band's centre at full speed is Frequency)
+    /// <summary>Length of the stroke in seconds.</summary>
+    public double Stroke { get; init; } = 0.1;
+
+    public StrokeProfile Profile { get; init; } = StrokeProfile.Bell;
+
+    /// <summary>Resonance of the noise band.</summary>
+    public double Q { get; init; } = 1.2;
+
+    /// <summary>Micro-clicks per second at full speed.</summary>
+    public double Clicks { get; init; } = 300;
+
+    /// <summary>Level of the clicks against the noise band, in dB (RMS against RMS).</summary>
+    public double GritDb { get; init; }
+
+    /// <summary>How irregular the clicks come, 0 (a ratchet) .. 1 (random).</summary>
+    public double Jitter { get; init; } = 0.6;
 }

@@ -20,6 +20,11 @@ internal static class LayerRenderer
         var timing = new NoiseSource(NoiseSource.SeedFor(seed, -1, 0, stream: 1));
         var offset = 0.0;
         var interval = repeat?.Every ?? 0;
+        // A modal layer's body is the same for all its hits; a mode set draws its partials from a stream of its own.
+        var modeNoise = new NoiseSource(NoiseSource.SeedFor(seed, layerIndex, 0, stream: 2));
+        var partials = layer.Kind == LayerKind.Modal ? ModeTable.PartialsOf(layer, ref modeNoise) : [];
+        var active = ActiveSamples(layer, partials, sampleRate);
+        var clicks = layer.Kind == LayerKind.Friction ? new float[Math.Min(total, active)] : [];
         for (var hit = 0; hit < hits; hit++)
         {
             var jitterDraw = timing.White();
@@ -33,12 +38,12 @@ internal static class LayerRenderer
             if (start >= total) continue;
             start = Math.Max(0, start);
 
-            var length = Math.Min(total - start, ActiveSamples(layer, sampleRate));
+            var length = Math.Min(total - start, active);
             if (length <= 0) continue;
             var buffer = scratch[..length];
             var noise = new NoiseSource(NoiseSource.SeedFor(seed, layerIndex, hit));
             var pitch = Math.Pow(2, cents / 1200);
-            Generate(layer, buffer, sampleRate, pitch, ref noise);
+            Generate(layer, partials, buffer, clicks.AsSpan(0, Math.Min(clicks.Length, length)), sampleRate, pitch, ref noise);
             Shape(layer, buffer, sampleRate);
 
             var peak = SoftClip.Peak(buffer);
@@ -65,14 +70,18 @@ internal static class LayerRenderer
     }
 
     /// <summary>How many samples of a hit can be heard: the envelope's span, the modes' rings, plus filter ring.</summary>
-    private static int ActiveSamples(LayerRecipe layer, int sampleRate)
+    private static int ActiveSamples(LayerRecipe layer, Partial[] partials, int sampleRate)
     {
         var seconds = layer.Envelope.ActiveLength;
         if (layer.Kind == LayerKind.Modal)
         {
             var ring = layer.Strike;
-            foreach (var p in layer.Partials) ring = Math.Max(ring, layer.Strike + p.Decay * 80.0 / 60.0);
+            foreach (var p in partials) ring = Math.Max(ring, layer.Strike + p.Decay * 80.0 / 60.0);
             seconds = Math.Min(seconds, ring);
+        }
+        else if (layer.Kind == LayerKind.Friction)
+        {
+            seconds = Math.Min(seconds, layer.Stroke);
         }
         else if (layer.Kind == LayerKind.Pulse)
         {
@@ -82,7 +91,7 @@ internal static class LayerRenderer
         return (int)Math.Ceiling((seconds + RingTail) * sampleRate);
     }
 
-    private static void Generate(LayerRecipe layer, Span<float> buffer, int sampleRate, double pitch, ref NoiseSource noise)
+    private static void Generate(LayerRecipe layer, Partial[] partials, Span<float> buffer, Span<float> clicks, int sampleRate, double pitch, ref NoiseSource noise)
     {
         switch (layer.Kind)
         {
@@ -93,7 +102,10 @@ internal static class LayerRenderer
                 Tone(layer, buffer, sampleRate, pitch);
                 break;
             case LayerKind.Modal:
-                Modal(layer, buffer, sampleRate, pitch);
+                Modal(layer, partials, buffer, sampleRate, pitch);
+                break;
+            case LayerKind.Friction:
+                FrictionSource.Generate(layer, buffer, clicks, sampleRate, pitch, ref noise);
                 break;
             default:
                 buffer.Clear();
@@ -185,7 +197,7 @@ internal static class LayerRenderer
         return 0;
     }
 
-    private static void Modal(LayerRecipe layer, Span<float> buffer, int sampleRate, double pitch)
+    private static void Modal(LayerRecipe layer, Partial[] partials, Span<float> buffer, int sampleRate, double pitch)
     {
         // The excitation is the contact force: one impulse, or a half-sine pulse of the strike's length with
         // the same area. A longer (softer) contact excites the high modes less, as a mallet does; being smooth
@@ -200,13 +212,13 @@ internal static class LayerRenderer
         }
 
         // Each mode is a two-pole resonator whose impulse response is r^n·sin((n+1)ω): input scaled by sin ω.
-        Span<double> y1 = stackalloc double[layer.Partials.Count];
-        Span<double> y2 = stackalloc double[layer.Partials.Count];
-        Span<double> c1 = stackalloc double[layer.Partials.Count];
-        Span<double> c2 = stackalloc double[layer.Partials.Count];
-        Span<double> input = stackalloc double[layer.Partials.Count];
+        Span<double> y1 = stackalloc double[partials.Length];
+        Span<double> y2 = stackalloc double[partials.Length];
+        Span<double> c1 = stackalloc double[partials.Length];
+        Span<double> c2 = stackalloc double[partials.Length];
+        Span<double> input = stackalloc double[partials.Length];
         var modes = 0;
-        foreach (var p in layer.Partials)
+        foreach (var p in partials)
         {
             var f = layer.Frequency * p.Ratio * pitch;
             if (f >= sampleRate * 0.45) continue;

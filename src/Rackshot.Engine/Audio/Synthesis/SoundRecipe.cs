@@ -6,7 +6,7 @@ namespace Rackshot.Engine.Audio.Synthesis;
 /// A one-shot is rendered for at most <see cref="Length"/> seconds and its silent tail is trimmed; a loop
 /// is exactly <see cref="Length"/> seconds and its end runs into its start without a click.
 /// </summary>
-public sealed class SoundRecipe
+public sealed record SoundRecipe
 {
     public const int SampleRate = 44100;
 
@@ -44,4 +44,7 @@ public sealed class SoundRecipe
     public ReverbSettings? Reverb { get; init; }
 
     public IReadOnlyList<LayerRecipe> Layers { get; init; } = [];
+
+    /// <summary>Other takes of the sound, or null for one take only.</summary>
+    public VariationSettings? Variants { get; init; }
 }

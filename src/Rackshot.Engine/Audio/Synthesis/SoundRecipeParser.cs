@@ -20,6 +20,17 @@ public static class SoundRecipeParser
     private static readonly Dictionary<string, LayerKind> Kinds = new()
     {
         ["noise"] = LayerKind.Noise, ["tone"] = LayerKind.Tone, ["modal"] = LayerKind.Modal, ["pulse"] = LayerKind.Pulse,
+        ["friction"] = LayerKind.Friction,
+    };
+
+    private static readonly Dictionary<string, ModeShape> ModeShapes = new()
+    {
+        ["bar"] = ModeShape.Bar, ["plate"] = ModeShape.Plate, ["block"] = ModeShape.Block, ["tube"] = ModeShape.Tube,
+    };
+
+    private static readonly Dictionary<string, StrokeProfile> Profiles = new()
+    {
+        ["bell"] = StrokeProfile.Bell, ["even"] = StrokeProfile.Even, ["accelerate"] = StrokeProfile.Accelerate, ["decelerate"] = StrokeProfile.Decelerate,
     };
 
     private static readonly Dictionary<string, NoiseColor> Colors = new()
@@ -69,7 +80,7 @@ public static class SoundRecipeParser
     private static SoundRecipe Read(RecipeObjectReader r)
     {
         // A misspelt top-level field is named as such before it can show up as a missing one.
-        r.Allow("seed", "length", "channels", "loop", "crossfade", "preroll", "peak", "drive", "filters", "echo", "reverb", "layers");
+        r.Allow("seed", "length", "channels", "loop", "crossfade", "preroll", "peak", "drive", "filters", "echo", "reverb", "layers", "variants");
         r.RefuseUnknown();
         var length = r.RequiredNumber("length", 0.01, MaxLength, "s");
         var loop = r.Boolean("loop", false);
@@ -94,6 +105,7 @@ public static class SoundRecipeParser
             Echo = Echo(r),
             Reverb = Reverb(r),
             Layers = layers,
+            Variants = Variants(r),
         };
         for (var i = 0; i < layerItems.Count; i++) layers.Add(Layer(layerItems[i], i, r.File, length));
         r.RefuseUnknown();
@@ -119,7 +131,9 @@ public static class SoundRecipeParser
 
         // Fields of the other kinds are never asked for, so RefuseUnknown names them as foreign to this kind.
         var color = NoiseColor.White;
-        double freq = 440, sweep = 0, strike = 0, width = 0.0004;
+        double freq = 440, sweep = 0, strike = 0, width = 0.0004, stroke = 0.1, q = 1.2, clicks = 300, grit = 0, jitter = 0.6;
+        var profile = StrokeProfile.Bell;
+        ModeSet? modes = null;
         double? to = null;
         var wave = Waveform.Sine;
         IReadOnlyList<double> harmonics = [];
@@ -141,8 +155,18 @@ public static class SoundRecipeParser
                 break;
             case LayerKind.Modal:
                 freq = r.RequiredNumber("freq", 10, MaxFrequency, "Hz");
-                partials = Partials(r);
+                modes = Modes(r, location);
+                partials = Partials(r, required: modes is null);
                 strike = r.Number("strike", 0, 0, 0.05, "s");
+                break;
+            case LayerKind.Friction:
+                freq = r.RequiredNumber("freq", 50, MaxFrequency, "Hz");
+                q = r.Number("q", 1.2, 0.2, 20);
+                stroke = r.RequiredNumber("stroke", 0.005, MaxLength, "s");
+                profile = r.Choice("profile", StrokeProfile.Bell, Profiles);
+                clicks = r.Number("clicks", 300, 0, 5000, "per second");
+                grit = r.Number("grit", 0, -40, 40, "dB");
+                jitter = r.Number("jitter", 0.6, 0, 1);
                 break;
             default:
                 shape = r.Choice("shape", PulseShape.NWave, Shapes);
@@ -154,7 +178,8 @@ public static class SoundRecipeParser
         {
             Kind = kind, Name = name, At = at, GainDb = gain, Pan = pan, Drive = drive, Envelope = envelope,
             Filters = filters, Repeat = repeat, Am = am, Color = color, Frequency = freq, Wave = wave, To = to,
-            Sweep = sweep, Harmonics = harmonics, Fm = fm, Partials = partials, Strike = strike, Shape = shape, Width = width,
+            Sweep = sweep, Harmonics = harmonics, Fm = fm, Partials = partials, Modes = modes, Strike = strike, Shape = shape, Width = width,
+            Stroke = stroke, Profile = profile, Q = q, Clicks = clicks, GritDb = grit, Jitter = jitter,
         };
     }
 
@@ -172,10 +197,43 @@ public static class SoundRecipeParser
             ? d
             : throw r.Error("harmonics", $"item {i}: expected a level from -1 to 1, got {RecipeObjectReader.Describe(h)}")).ToList();
 
-    private static List<Partial> Partials(RecipeObjectReader r)
+    private static ModeSet? Modes(RecipeObjectReader owner, string location)
+    {
+        var r = owner.Child("modes", location + " modes");
+        if (r is null) return null;
+        var m = new ModeSet
+        {
+            Shape = r.Choice("shape", ModeShape.Block, ModeShapes, required: true),
+            Count = r.Integer("count", 10, 1, 32),
+            Decay = r.RequiredNumber("decay", 0.0005, MaxLength, "s"),
+            Damping = r.Number("damping", 0.5, 0, 2),
+            TiltDb = r.Number("tilt", -3, -24, 12, "dB per octave"),
+            Spread = r.Number("spread", 0.02, 0, 0.2),
+            ScatterDb = r.Number("scatter", 3, 0, 20, "dB"),
+        };
+        r.RefuseUnknown("of a mode set");
+        return m;
+    }
+
+    private static VariationSettings? Variants(RecipeObjectReader owner)
+    {
+        var r = owner.Child("variants", "variants");
+        if (r is null) return null;
+        var v = new VariationSettings
+        {
+            Count = r.Integer("count", 3, 1, 8),
+            DetuneCents = r.Number("detune", 30, 0, 300, "cents"),
+            TimingShare = r.Number("timing", 0.08, 0, 0.3),
+            GainDb = r.Number("gain", 1, 0, 6, "dB"),
+        };
+        r.RefuseUnknown("of the variants");
+        return v;
+    }
+
+    private static List<Partial> Partials(RecipeObjectReader r, bool required)
     {
         var items = r.Items("partials", 32);
-        if (items.Count == 0) throw r.Error("partials", "expected at least one partial");
+        if (items.Count == 0 && required) throw r.Error("partials", "expected at least one partial (or a 'modes' set)");
         return items.Select((p, i) =>
         {
             var pr = new RecipeObjectReader(p, r.File, $"{r.Location} partials[{i}]");
@@ -289,7 +347,12 @@ public static class SoundRecipeParser
             Damping = r.Number("damping", 0.4, 0, 0.95),
             Mix = r.Number("mix", 0.2, 0, 0.95),
             Predelay = r.Number("predelay", 0, 0, 0.5, "s"),
+            Reflections = r.Integer("reflections", 5, 0, 8),
+            First = r.Number("first", 0.006, 0.001, 0.1, "s"),
+            Last = r.Number("last", 0.035, 0.001, 0.2, "s"),
+            Early = r.Number("early", 0.3, 0, 0.9),
         };
+        if (rv.Last < rv.First) throw r.Error("last", $"must not come before 'first' ({rv.First:0.###} s)");
         r.RefuseUnknown("of a reverb");
         return rv;
     }

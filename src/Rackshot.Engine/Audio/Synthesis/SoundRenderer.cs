@@ -1,10 +1,12 @@
+using System.Buffers;
 using Rackshot.Engine.Assets;
 
 namespace Rackshot.Engine.Audio.Synthesis;
 
 /// <summary>
 /// Turns a <see cref="SoundRecipe"/> into 44.1 kHz float PCM. Pure and deterministic: any thread, no
-/// shared state; every buffer is allocated once at the start of a render.
+/// shared state. The working buffers of a render are rented from the shared array pool and handed back at
+/// its end (a load renders a hundred clips at once; fresh large arrays for each would keep the collector busy).
 /// </summary>
 public static class SoundRenderer
 {
@@ -12,7 +14,7 @@ public static class SoundRenderer
     /// Changes whenever the same recipe would render different samples; part of the disk cache's key,
     /// so bump it with any change to the DSP.
     /// </summary>
-    public const int Version = 1;
+    public const int Version = 3;
 
     // DC blocker corner: far below the lowest thump (about 25 Hz) yet quick to settle.
     private const double DcCornerHz = 8;
@@ -21,6 +23,19 @@ public static class SoundRenderer
     private const double TrimDb = -70;
     private const double TailFadeSeconds = 0.005;
 
+    /// <summary>
+    /// Renders every take of <paramref name="recipe"/>: take 0 is returned, the others are its
+    /// <see cref="AudioClip.Variants"/>. One after another: loads already render their clips side by side.
+    /// </summary>
+    public static AudioClip RenderTakes(SoundRecipe recipe, string name)
+    {
+        var count = RecipeVariation.TakeCount(recipe);
+        var takes = new AudioClip[count];
+        for (var k = 0; k < count; k++) takes[k] = Render(RecipeVariation.Take(recipe, k), name);
+        return count == 1 ? takes[0] : takes[0].WithVariants(takes[1..]);
+    }
+
+    /// <summary>Renders <paramref name="recipe"/> as written (its first take only).</summary>
     public static AudioClip Render(SoundRecipe recipe, string name)
     {
         var fs = SoundRecipe.SampleRate;
@@ -30,9 +45,28 @@ public static class SoundRenderer
         var crossfade = recipe.Loop ? Math.Min(loopFrames / 2, (int)Math.Round(recipe.Crossfade * fs)) : 0;
         var total = preroll + loopFrames + crossfade;
 
-        var left = new float[total];
-        var right = stereo ? new float[total] : [];
-        var scratch = new float[total];
+        var pool = ArrayPool<float>.Shared;
+        var leftBuffer = pool.Rent(total);
+        var rightBuffer = stereo ? pool.Rent(total) : [];
+        var scratchBuffer = pool.Rent(total);
+        try
+        {
+            return Render(recipe, name, leftBuffer.AsSpan(0, total), stereo ? rightBuffer.AsSpan(0, total) : [], scratchBuffer.AsSpan(0, total), preroll, loopFrames, crossfade);
+        }
+        finally
+        {
+            pool.Return(leftBuffer);
+            if (stereo) pool.Return(rightBuffer);
+            pool.Return(scratchBuffer);
+        }
+    }
+
+    private static AudioClip Render(SoundRecipe recipe, string name, Span<float> left, Span<float> right, Span<float> scratch, int preroll, int loopFrames, int crossfade)
+    {
+        var fs = SoundRecipe.SampleRate;
+        var stereo = recipe.Channels == 2;
+        left.Clear();
+        right.Clear();
 
         for (var i = 0; i < recipe.Layers.Count; i++)
             LayerRenderer.Mix(recipe.Layers[i], i, recipe.Seed, fs, left, right, stereo, scratch);
@@ -49,11 +83,12 @@ public static class SoundRenderer
         {
             // The right channel's wall is a little further away: a wider image without a second setting.
             var line = new float[(int)Math.Round(echo.Delay * 1.07 * fs) + 1];
+            // (The echo's line is small and fresh: it must start silent.)
             FeedbackEcho.Apply(left, echo, fs, 1.0, line);
             if (stereo) FeedbackEcho.Apply(right, echo, fs, 1.07, line);
         }
 
-        if (recipe.Reverb is { } room) AddRoom(room, left, right, stereo, scratch, fs);
+        if (recipe.Reverb is { } room) Room.Add(room, left, right, stereo, scratch, fs);
 
         RemoveDrift(left, fs);
         if (stereo) RemoveDrift(right, fs);
@@ -64,22 +99,22 @@ public static class SoundRenderer
             frames = loopFrames;
             CloseLoop(left, preroll, loopFrames, crossfade);
             if (stereo) CloseLoop(right, preroll, loopFrames, crossfade);
-            SubtractMean(left.AsSpan(0, frames));
-            if (stereo) SubtractMean(right.AsSpan(0, frames));
+            SubtractMean(left[..frames]);
+            if (stereo) SubtractMean(right[..frames]);
         }
         else
         {
             frames = TrimmedLength(left, right, stereo, fs);
-            FadeOut(left.AsSpan(0, frames), fs);
-            RemoveMeanSmoothly(left.AsSpan(0, frames));
+            FadeOut(left[..frames], fs);
+            RemoveMeanSmoothly(left[..frames]);
             if (stereo)
             {
-                FadeOut(right.AsSpan(0, frames), fs);
-                RemoveMeanSmoothly(right.AsSpan(0, frames));
+                FadeOut(right[..frames], fs);
+                RemoveMeanSmoothly(right[..frames]);
             }
         }
 
-        var peak = Math.Max(SoftClip.Peak(left.AsSpan(0, frames)), stereo ? SoftClip.Peak(right.AsSpan(0, frames)) : 0f);
+        var peak = Math.Max(SoftClip.Peak(left[..frames]), stereo ? SoftClip.Peak(right[..frames]) : 0f);
         // Half a 16-bit step under the target, so that a 16-bit file of the clip still peaks at or under it.
         var target = Math.Pow(10, recipe.PeakDb / 20) - 0.5 / 32768;
         var gain = peak > 0 ? (float)(target / peak) : 0f;
@@ -95,27 +130,6 @@ public static class SoundRenderer
             else samples[n] = left[n] * gain;
         }
         return new AudioClip(name, samples, channels, fs);
-    }
-
-    private static void AddRoom(ReverbSettings room, float[] left, float[] right, bool stereo, float[] scratch, int fs)
-    {
-        // Both channels' rooms are fed the same mono sum, as Freeverb does; the tails differ by their delays.
-        var input = scratch;
-        for (var i = 0; i < left.Length; i++) input[i] = stereo ? 0.5f * (left[i] + right[i]) : left[i];
-        var predelay = (int)Math.Round(room.Predelay * fs);
-        var wetL = new float[left.Length];
-        new SchroederReverb(room, fs, rightChannel: false).Process(input, wetL, predelay);
-        var dryEnergy = SchroederReverb.Energy(left) + (stereo ? SchroederReverb.Energy(right) : 0);
-        if (!stereo)
-        {
-            SchroederReverb.MixInto(left, wetL, room.Mix, dryEnergy, SchroederReverb.Energy(wetL));
-            return;
-        }
-        var wetR = new float[left.Length];
-        new SchroederReverb(room, fs, rightChannel: true).Process(input, wetR, predelay);
-        var wetEnergy = SchroederReverb.Energy(wetL) + SchroederReverb.Energy(wetR);
-        SchroederReverb.MixInto(left, wetL, room.Mix, dryEnergy, wetEnergy);
-        SchroederReverb.MixInto(right, wetR, room.Mix, dryEnergy, wetEnergy);
     }
 
     /// <summary>One-pole DC blocker: removes the offset that pink and brown noise and asymmetric clipping leave.</summary>
@@ -139,7 +153,7 @@ public static class SoundRenderer
     /// level even for whatever the two blended stretches are: equal power for unrelated noise, equal gain
     /// for a tone that comes round in phase, in between by their measured correlation.
     /// </summary>
-    private static void CloseLoop(float[] x, int preroll, int loop, int crossfade)
+    private static void CloseLoop(Span<float> x, int preroll, int loop, int crossfade)
     {
         double headEnergy = 0, tailEnergy = 0, cross = 0;
         for (var n = 0; n < crossfade; n++)
@@ -198,7 +212,7 @@ public static class SoundRenderer
         return s * s;
     }
 
-    private static int TrimmedLength(float[] left, float[] right, bool stereo, int fs)
+    private static int TrimmedLength(Span<float> left, Span<float> right, bool stereo, int fs)
     {
         var peak = Math.Max(SoftClip.Peak(left), stereo ? SoftClip.Peak(right) : 0f);
         var threshold = peak * (float)Math.Pow(10, TrimDb / 20);

@@ -38,7 +38,7 @@ public class SettingsPanel : Component
 
     public void Close()
     {
-        Save();
+        SaveSettings();
         SceneObject.SetActive(false);
     }
 
@@ -49,7 +49,7 @@ public class SettingsPanel : Component
         onMute ??= v => Change(s => s.MuteWhenUnfocused = v);
         onMusic ??= v => Settings?.MusicVolume = v;
         onEffects ??= v => Settings?.EffectsVolume = v;
-        save ??= Save;
+        save ??= SaveSettings;
         close ??= Close;
 
         var s = Settings;
@@ -97,10 +97,14 @@ public class SettingsPanel : Component
     {
         if (Settings is not { } s) return;
         set(s);
-        Save();
+        SaveSettings();
     }
 
-    private static void Save()
+    /// <summary>
+    /// Writes the player's settings now; a failure (a full disk, a folder that may not be written) is
+    /// one warning line and the disk-full notice, never an exception. For every screen that changes them.
+    /// </summary>
+    public static void SaveSettings()
     {
         try
         {

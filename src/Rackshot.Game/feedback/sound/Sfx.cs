@@ -21,6 +21,8 @@ public class Sfx : Component
 
     private Countdown? recycle;
     private bool listening;
+    private float takeLevel = 1f;
+    private float takePitch = 1f;
 
     /// <summary>The table row the hub took this player for (captions and the recent-sounds list).</summary>
     internal SfxContent? Row { get; set; }
@@ -33,9 +35,20 @@ public class Sfx : Component
     public void SetAudio(AudioClip? audio) => clip = audio;
 
     /// <summary>
+    /// The level (0–1, on top of the source's full volume) and playback rate of the next one-shot, chosen by
+    /// the hub so that repeated plays differ; loops ignore them and play as recorded.
+    /// </summary>
+    internal void SetTakeVariation(float level, float pitch)
+    {
+        takeLevel = level;
+        takePitch = pitch;
+    }
+
+    /// <summary>
     /// Starts <see cref="clip"/> from its beginning, looped or once, at full volume. The
     /// <paramref name="sfx"/> and <paramref name="volume"/> arguments are accepted for the callers'
-    /// sake and change nothing.
+    /// sake and change nothing. A one-shot plays at the level and rate the hub set for it, and returns to
+    /// the pool when it has played out at that rate.
     /// </summary>
     public void PlaySound(bool loop, bool sfx, float volume)
     {
@@ -50,8 +63,10 @@ public class Sfx : Component
             EventDispatcher.Instance?.AddListener<EventKey.EventMusic>(Mute);
             listening = true;
         }
-        var length = clip?.Length ?? 0f;
-        source.Play();
+        var pitch = loop ? 1f : takePitch;
+        source.Pitch = pitch;
+        var length = (clip?.Length ?? 0f) / pitch;
+        source.Play(loop ? 1f : takeLevel);
         SoundHub.NotifyPlayed(Row);
         // One timer per player, armed again for each one-shot: a shot makes no garbage here.
         recycle?.Stop();

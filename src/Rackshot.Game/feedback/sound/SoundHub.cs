@@ -1,21 +1,44 @@
 using Norrik;
+using Rackshot.Engine.Assets;
 using Rackshot.Engine.Automation;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Randomness;
 
 /// <summary>
 /// The gun sound path: looks ids up in the sound table and plays them on <see cref="Sfx"/> players
 /// from the pool, parented under the hub. Not gated by any setting. A scene singleton that binds to
 /// the instance placed in the scene and survives scene loads. Every play through a hub player is
 /// announced on <see cref="SoundPlayed"/> (captions) and kept in the last <see cref="RecentCapacity"/>
-/// ids (<c>recentSounds</c> of the state dump). Main thread only.
+/// ids (<c>recentSounds</c> of the state dump).
+/// <para>No two shots of a burst sound alike: a clip with several takes plays them in turn, and every
+/// one-shot plays a little louder or softer (±<see cref="LevelSpreadDb"/> around <see cref="LevelDb"/>) and
+/// faster or slower (±<see cref="PitchSpread"/>) than the last, drawn from a random stream of the hub's own
+/// that is seeded from the engine's seed, so that a seeded run repeats and other random draws are left alone.
+/// Loops play their first take as recorded. Main thread only.</para>
 /// </summary>
 public class SoundHub : SingletonBindAlive<SoundHub>
 {
     /// <summary>How many ids the recent-sounds list keeps.</summary>
     public const int RecentCapacity = 50;
 
+    /// <summary>Mean level of a one-shot, in dB under full: room for the spread upwards.</summary>
+    public const float LevelDb = -1f;
+
+    /// <summary>Largest change of a one-shot's level either way, in dB.</summary>
+    public const float LevelSpreadDb = 1f;
+
+    /// <summary>Largest change of a one-shot's playback rate either way, as a fraction.</summary>
+    public const float PitchSpread = 0.03f;
+
+    // Mixed into the engine's seed for the hub's stream.
+    private const int StreamSalt = 0x50D5;
+
     private static readonly Queue<string> Recent = new(RecentCapacity);
+
+    // The take each row plays next.
+    private readonly Dictionary<SfxContent, int> nextTake = new();
+    private RandomSource? random;
 
     public SceneObject? sfxTemplate;
 
@@ -42,7 +65,13 @@ public class SoundHub : SingletonBindAlive<SoundHub>
     public void SpawnSfx(string? id)
     {
         var player = Take(id);
-        player?.PlaySound(false, true, 1f);
+        if (player is null) return;
+        var rng = random ??= new RandomSource(GameEngine.Current.Options.Seed ^ StreamSalt);
+        player.clip = NextTake(player.Row!);
+        player.SetTakeVariation(
+            (float)Math.Pow(10, (LevelDb + rng.Range(-LevelSpreadDb, LevelSpreadDb)) / 20),
+            1f + rng.Range(-PitchSpread, PitchSpread));
+        player.PlaySound(false, true, 1f);
     }
 
     /// <summary>Starts <paramref name="id"/> as a loop and hands the player to the caller, who keeps it; none for an unknown id.</summary>
@@ -75,6 +104,16 @@ public class SoundHub : SingletonBindAlive<SoundHub>
     {
     }
 
+    /// <summary>The next take of the row's clip, in turn.</summary>
+    private AudioClip? NextTake(SfxContent row)
+    {
+        var takes = row.Clip?.Variants;
+        if (takes is null || takes.Count <= 1) return row.Clip;
+        nextTake.TryGetValue(row, out var k);
+        nextTake[row] = (k + 1) % takes.Count;
+        return takes[k % takes.Count];
+    }
+
     private Sfx? Take(string? id)
     {
         if (string.IsNullOrEmpty(id) || soundData?.Find(id) is not { } row) return null;
@@ -83,6 +122,7 @@ public class SoundHub : SingletonBindAlive<SoundHub>
         if (player is null) return null;
         player.Row = row;
         player.clip = row.Clip;
+        player.SetTakeVariation(1f, 1f);
         return player;
     }
 }

@@ -21,6 +21,9 @@ public sealed class GunReadiness
 
     public StorePosition Store = StorePosition.In;
 
+    /// <summary>What the store is (a magazine unless the store says otherwise).</summary>
+    public StoreKind Kind = StoreKind.Magazine;
+
     /// <summary>Cocked or not; none for a gun without a hammer.</summary>
     public bool? HammerCocked;
 
@@ -40,10 +43,13 @@ public sealed class GunReadiness
         _ => GunBlocker.NoMagazine,
     };
 
+    /// <summary>The part of the gun under <paramref name="gun"/> that decides a pull, or none.</summary>
+    public static IGunReadiness? HubOf(SceneObject? gun) => gun?.GetComponentInChildren<IGunReadiness>();
+
     /// <summary>The readiness of the gun under <paramref name="gun"/>, or none when it has no part that decides a pull.</summary>
     public static GunReadiness? Of(SceneObject? gun)
     {
-        if (gun?.GetComponentInChildren<IGunReadiness>() is not { } hub) return null;
+        if (HubOf(gun) is not { } hub) return null;
         var r = new GunReadiness();
         hub.Fill(r);
         return r;
@@ -67,8 +73,35 @@ public sealed class GunReadiness
         Rounds = 0;
         Capacity = 0;
         Store = StorePosition.In;
+        Kind = StoreKind.Magazine;
         HammerCocked = null;
         Mode = FireMode.Semi;
+    }
+
+    /// <summary>True when <paramref name="other"/> gives the same answer, blockers and their order included.</summary>
+    public bool SameAs(GunReadiness other)
+    {
+        if (Chambered != other.Chambered || Rounds != other.Rounds || Capacity != other.Capacity || Store != other.Store
+            || Kind != other.Kind || HammerCocked != other.HammerCocked || Mode != other.Mode || blockers.Count != other.blockers.Count) return false;
+        for (var i = 0; i < blockers.Count; i++)
+        {
+            if (blockers[i] != other.blockers[i]) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Makes this answer a copy of <paramref name="other"/>, without allocating once the blocker list has grown.</summary>
+    public void CopyFrom(GunReadiness other)
+    {
+        Chambered = other.Chambered;
+        Rounds = other.Rounds;
+        Capacity = other.Capacity;
+        Store = other.Store;
+        Kind = other.Kind;
+        HammerCocked = other.HammerCocked;
+        Mode = other.Mode;
+        blockers.Clear();
+        for (var i = 0; i < other.blockers.Count; i++) blockers.Add(other.blockers[i]);
     }
 
     /// <summary>The answer as the state dump writes it.</summary>

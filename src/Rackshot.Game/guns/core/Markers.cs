@@ -24,6 +24,30 @@ internal static class Markers
         return MoveTo(part, to, duration);
     }
 
+    /// <summary>
+    /// Moves <paramref name="part"/> along a cubic Bézier curve to where <paramref name="to"/> is now:
+    /// it leaves along its start and bends towards <paramref name="bend"/> (the curve's two control
+    /// points), in its parent's space.
+    /// </summary>
+    public static Tween Curve(Transform part, Transform bend, Transform to, float duration)
+    {
+        Span<Vector3> path = [InParentOf(part, to), part.LocalPosition, InParentOf(part, bend)];
+        return part.TweenLocalPath(path, duration, PathType.CubicBezier, resolution: 10);
+    }
+
+    /// <summary>
+    /// After <paramref name="delay"/> seconds, tweens <paramref name="part"/> to <paramref name="back"/>
+    /// and home to <paramref name="home"/>, <paramref name="half"/> seconds each way with
+    /// <paramref name="ease"/> (a slide's or a cover's cycle on a shot); the sequence targets the part,
+    /// so killing the part's tweens stops it.
+    /// </summary>
+    public static Sequence Cycle(Transform part, Transform back, Transform home, float half, Ease ease, float delay) =>
+        Tween.Sequence()
+            .AppendInterval(delay)
+            .Append(MoveTo(part, back, half).SetEase(ease))
+            .Append(MoveTo(part, home, half).SetEase(ease))
+            .SetTarget(part);
+
     /// <summary>Sets the world x only.</summary>
     public static void SetWorldX(Transform part, float x)
     {

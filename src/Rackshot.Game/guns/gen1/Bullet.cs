@@ -3,13 +3,18 @@ using Norrik;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Randomness;
 using Rackshot.Engine.Tweening;
+using Rackshot.Engine.Ui;
 
 /// <summary>
 /// Throws cases and cartridges out of the gun: a spent case on every shot (<see cref="Shoot"/>),
 /// a live cartridge when a rack clears the chamber (<see cref="Reload"/>), and a case from each
 /// chamber of a revolver (<see cref="MovePath"/>). Each throw takes a copy of <see cref="template"/>
 /// from the pool, flies it and gives it back when it lands. Several throws may be in the air at
-/// once. The bullet count of this store is not used. Main thread only.
+/// once. The bullet count of this store is not used.
+/// <para>Landing places are given for the gun as it is drawn at rest (world x, measured from this
+/// ejector, which sits at the gun's centre) and follow the gun: drawn mirrored, cases fall on its other
+/// side, still behind the port and away from the muzzle; zoomed, the distances grow with it. A throw's
+/// arc is kept below <see cref="ceiling"/>, under the simulation screen's top bar. Main thread only.</para>
 /// </summary>
 public class Bullet : BulletBase
 {
@@ -17,6 +22,9 @@ public class Bullet : BulletBase
     public const float LandY = -15f;
 
     private const float Flight = 0.35f;
+
+    /// <summary>The highest jump a shot's case or a live cartridge takes when nothing stops it.</summary>
+    private const int HighestJump = 18;
 
     /// <summary>Played when a case thrown on a shot lands.</summary>
     public SoundCaller? soundShot;
@@ -38,6 +46,9 @@ public class Bullet : BulletBase
     /// <summary>True: a live cartridge jumps with a random height; false: with height 7.</summary>
     public bool random = true;
 
+    /// <summary>World y that a throw's arc stays under: the bottom of the simulation screen's top bar.</summary>
+    public float ceiling = 7f;
+
     /// <summary>A spent case flies out.</summary>
     public override void Shoot()
     {
@@ -45,10 +56,10 @@ public class Bullet : BulletBase
         if (copy is null) return;
         sound?.PlaySound();
         var t = copy.Transform;
-        var end = new Vector3(LandingX(min, max), LandY, 0);
+        var end = new Vector3(OnGun(LandingX(min, max)), LandY, 0);
         // One landing callback for every case (it gets the case as its state): a shot makes no closure.
         Tween.Sequence()
-            .Append(t.TweenJump(end, Rng.Range(15, 19), 1, Flight))
+            .Append(t.TweenJump(end, Below(t.Position, end, Rng.Range(15, 19)), 1, Flight))
             .Join(t.TweenLocalRotate(new Vector3(0, 0, Rng.Range(-720, 720)), Flight))
             .OnComplete(caseLanded ??= CaseLanded, copy);
     }
@@ -67,10 +78,10 @@ public class Bullet : BulletBase
         var copy = Throw();
         if (copy is null) return;
         var t = copy.Transform;
-        var end = new Vector3(LandingX(min1, max1), LandY, 0);
+        var end = new Vector3(OnGun(LandingX(min1, max1)), LandY, 0);
         var height = random ? Rng.Range(15, 19) : 7;
         Tween.Sequence()
-            .Append(t.TweenJump(end, height, 1, Flight))
+            .Append(t.TweenJump(end, Below(t.Position, end, height), 1, Flight))
             .InsertCallback(0.1f, () => t.TweenLocalRotate(new Vector3(0, 0, Rng.Range(-720, 720)), Flight))
             .OnComplete(() =>
             {
@@ -110,6 +121,37 @@ public class Bullet : BulletBase
 
     /// <summary>A random landing x between the bounds (both included), truncated towards zero.</summary>
     private static float LandingX(float from, float to) => (int)Rng.Range(from, to);
+
+    /// <summary>
+    /// A landing x given for the gun at rest, where the gun is drawn now: from this ejector's place,
+    /// scaled by the gun's zoom and turned round when it is mirrored (the ejector's x scale against the
+    /// canvas's).
+    /// </summary>
+    private float OnGun(float x)
+    {
+        var own = Transform.LossyScale.X;
+        var canvas = GetComponentInParent<Canvas>()?.Transform.LossyScale.X ?? 0;
+        var scale = canvas > 0 ? own / canvas : MathF.Sign(own);
+        return Transform.Position.X + scale * x;
+    }
+
+    /// <summary>
+    /// The jump height for a throw from <paramref name="from"/> to <paramref name="to"/>, as
+    /// <paramref name="wanted"/> but scaled down so that the arc's top stays under <see cref="ceiling"/>;
+    /// a throw that starts above it (a zoomed gun) drops without rising.
+    /// </summary>
+    private float Below(Vector3 from, Vector3 to, float wanted)
+    {
+        // The arc rises h over the straight line from start to end; with d the drop, its top is at
+        // mid + h + d²/(16 h). The largest h whose top is at most the ceiling solves h² - room·h + d²/16 = 0.
+        var mid = (from.Y + to.Y) / 2;
+        var drop = MathF.Abs(to.Y - from.Y);
+        var room = ceiling - mid;
+        var disc = room * room - drop * drop / 4;
+        var most = disc < 0 ? drop / 4 : (room + MathF.Sqrt(disc)) / 2;
+        // A jump too high is scaled down rather than cut, so that throws keep their spread of heights.
+        return wanted <= most ? wanted : most * wanted / MathF.Max(wanted, HighestJump);
+    }
 
     private SceneObject? Throw()
     {

@@ -8,8 +8,10 @@ using Rackshot.Engine.Tweening;
 /// (<see cref="btnReloadContainer"/>) moves it on to its next place (<see cref="Places"/>, in order,
 /// then back to the start): seated it is full at once, anywhere else empty, and every move makes the
 /// slide need a rack again. Each shot takes a bullet; the shot that empties it locks it and asks for
-/// the "reload" advert when the counter has shown the gun empty. A member gives its places, its slide,
-/// its body and its move time, and overrides the steps its gun does differently.
+/// the "reload" advert when the counter has shown the gun empty. A member gives its slide, its body
+/// and its move time, and overrides the steps its gun does differently; by default it has two places,
+/// seated (<see cref="rectEnd"/>, with <see cref="BulletBase.sound"/>) and out again
+/// (<see cref="rectStart"/>, with <see cref="sound1"/>).
 /// <para>When the gun is shown the magazine is at <see cref="rectStart"/> (place 0), out, empty. Main thread only.</para>
 /// </summary>
 public abstract class Gen1Magazine : BulletBase, IPartReadiness
@@ -40,12 +42,17 @@ public abstract class Gen1Magazine : BulletBase, IPartReadiness
 
     private GunKeys? keys;
     private Action? animationContainer;
+    private MagazinePlace[]? places;
 
     /// <summary>Seconds of one move.</summary>
     protected virtual float MoveTime => 0.15f;
 
     /// <summary>The places after the start, in the order the magazine goes to them; the last goes back to the start.</summary>
-    protected abstract MagazinePlace[] Places { get; }
+    protected virtual MagazinePlace[] Places => places ??=
+    [
+        new(rectEnd, StorePosition.In, sound),
+        new(rectStart, StorePosition.Out, sound1),
+    ];
 
     /// <summary>The gun's slide, whose <see cref="AmmoBase.Locked"/> every move sets.</summary>
     protected abstract AmmoBase? Slide { get; }
@@ -78,7 +85,7 @@ public abstract class Gen1Magazine : BulletBase, IPartReadiness
         Locked = !seated;
         if (Slide is { } slide) slide.Locked = true;
         UpdateBullet(seated ? Totalbullet : 0, true);
-        place.Sound?.PlaySound();
+        MoveSound(place);
         // A move during a running move starts from wherever the sprite is; the newer tween wins.
         sMove = Tween.Sequence();
         if (rectContainer is not null && place.Marker is not null) sMove.Append(Markers.MoveTo(rectContainer, place.Marker, MoveTime));
@@ -108,6 +115,9 @@ public abstract class Gen1Magazine : BulletBase, IPartReadiness
         readiness.Capacity = Totalbullet;
         readiness.Store = Position;
     }
+
+    /// <summary>What a move to <paramref name="place"/> sounds like: the place's own sound.</summary>
+    protected virtual void MoveSound(MagazinePlace place) => place.Sound?.PlaySound();
 
     /// <summary>False when the gun does not let the magazine move now; the member plays its refusal.</summary>
     protected virtual bool CanMove() => true;

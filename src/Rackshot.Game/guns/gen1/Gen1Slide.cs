@@ -74,6 +74,9 @@ public abstract class Gen1Slide : AmmoBase, IDragHandler, IPointerUpHandler, IPo
     /// <summary>True while no other part holds the slide (a selector at safe does on some guns).</summary>
     protected virtual bool CanDrag => true;
 
+    /// <summary>The sound of the slide going home when the reload button is released.</summary>
+    protected virtual SoundCaller? ReleaseSound => sound;
+
     public override void LoadAmmo()
     {
     }
@@ -97,11 +100,7 @@ public abstract class Gen1Slide : AmmoBase, IDragHandler, IPointerUpHandler, IPo
     {
         if (rectAmmo is null || rectDefault is null || xStart is null) return;
         var f = Feel;
-        Tween.Sequence()
-            .AppendInterval(CycleDelay)
-            .Append(Markers.MoveTo(rectAmmo, xStart, f.CycleHalf).SetEase(f.CycleEase))
-            .Append(Markers.MoveTo(rectAmmo, rectDefault, f.CycleHalf).SetEase(f.CycleEase))
-            .SetTarget(rectAmmo);
+        Markers.Cycle(rectAmmo, xStart, rectDefault, f.CycleHalf, f.CycleEase, CycleDelay);
     }
 
     /// <summary>Reload button pressed: rack, and the slide goes back and stays there.</summary>
@@ -122,7 +121,7 @@ public abstract class Gen1Slide : AmmoBase, IDragHandler, IPointerUpHandler, IPo
         Tween.Sequence()
             .Append(Markers.MoveTo(rectAmmo, rectDefault, ButtonTime).SetEase(Ease.OutBack))
             .SetTarget(rectAmmo)
-            .OnComplete(playSound ??= () => sound?.PlaySound());
+            .OnComplete(playSound ??= () => ReleaseSound?.PlaySound());
     }
 
     /// <summary>
@@ -132,7 +131,13 @@ public abstract class Gen1Slide : AmmoBase, IDragHandler, IPointerUpHandler, IPo
     /// </summary>
     public void OnDrag(PointerEventData eventData)
     {
-        if (rectAmmo is null || xStart is null || xEnd is null || !CanDrag) return;
+        if (rectAmmo is null || xStart is null || xEnd is null) return;
+        if (!CanDrag)
+        {
+            DragRefused();
+            return;
+        }
+
         if (!grabbed) Grab(eventData);
         var x = Camera.ScreenToWorld(eventData.Position).X - grabOffset;
         var back = xStart.Position.X;
@@ -155,6 +160,11 @@ public abstract class Gen1Slide : AmmoBase, IDragHandler, IPointerUpHandler, IPo
         }
 
         rectAmmo.Position = xStart.Position;
+    }
+
+    /// <summary>A drag event while another part holds the slide: it stays where it is.</summary>
+    protected virtual void DragRefused()
+    {
     }
 
     public void OnPointerUp(PointerEventData eventData)

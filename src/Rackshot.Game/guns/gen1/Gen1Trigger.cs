@@ -73,8 +73,11 @@ public abstract class Gen1Trigger : TriggerBase, IDragHandler, IPointerUpHandler
     private Tween nextShot;
     private Action? shootAgain;
 
-    /// <summary>True while a held pull keeps firing (a selector on automatic, or an automatic gun).</summary>
-    protected virtual bool IsAutomatic => false;
+    /// <summary>True while a held pull keeps firing: by default while the fire selector is at automatic; an automatic gun says always.</summary>
+    protected virtual bool IsAutomatic => Selector is { Index: Gen1Selector.Automatic };
+
+    /// <summary>The three-position fire selector the pull consults, on the guns that have one: by default the lock, when it is one.</summary>
+    protected virtual Gen1Selector? Selector => gunLock as Gen1Selector;
 
     /// <summary>The hammer the shot drops, on the guns that have one.</summary>
     protected virtual Gen1Hammer? Hammer => null;
@@ -164,17 +167,20 @@ public abstract class Gen1Trigger : TriggerBase, IDragHandler, IPointerUpHandler
         (bulletContainer as IPartReadiness)?.Describe(readiness);
         (ammo as IPartReadiness)?.Describe(readiness);
         (gunLock as IPartReadiness)?.Describe(readiness);
+        if (Selector is { } selector && selector != gunLock) selector.Describe(readiness);
         Hammer?.Describe(readiness);
         if (IsAutomatic && readiness.Mode == FireMode.Semi) readiness.Mode = FireMode.Auto;
         AddBlockers(readiness);
     }
 
     /// <summary>
-    /// What stops a pull, in the order it is checked: the store that cannot feed and the slide not
-    /// racked, both of which unlimited bullets stand in for. Members add their locks.
+    /// What stops a pull, in the order it is checked: the fire selector at safe (also with unlimited
+    /// bullets), the store that cannot feed and the slide not racked, both of which unlimited bullets
+    /// stand in for. Members add their locks.
     /// </summary>
     protected virtual void AddBlockers(GunReadiness r)
     {
+        if (Selector is { Index: Gen1Selector.Safe }) r.Block(GunBlocker.SafetyOn);
         if (bulletContainer is not { Locked: false }) r.Block(r.StoreBlocker, unlimitedBypasses: true);
         if (ammo is { Locked: true }) r.Block(GunBlocker.ChamberEmpty, unlimitedBypasses: true);
     }
@@ -259,7 +265,8 @@ public abstract class Gen1Trigger : TriggerBase, IDragHandler, IPointerUpHandler
         return a > 180f ? a - 360f : a;
     }
 
-    private void KillMoves()
+    /// <summary>Stops the trigger's running animation and every tween of its sprite and its own object.</summary>
+    protected void KillMoves()
     {
         sTrigger.Kill();
         if (rect is not null) Tween.Kill(rect);

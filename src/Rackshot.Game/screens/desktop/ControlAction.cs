@@ -28,6 +28,9 @@ public enum ControlAction
     /// <summary>Slow motion on or off (whichever of its two buttons shows).</summary>
     SlowMotion,
 
+    /// <summary>The readiness panel on or off (whichever of its two buttons shows).</summary>
+    Readiness,
+
     /// <summary>The pause panel: opens it, or resumes when it is up.</summary>
     Pause,
 

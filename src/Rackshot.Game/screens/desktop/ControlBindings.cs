@@ -29,6 +29,7 @@ public sealed class ControlBindings
         [ControlAction.Tutorial] = [Key.T],
         [ControlAction.FullScreen] = [Key.H],
         [ControlAction.SlowMotion] = [Key.S],
+        [ControlAction.Readiness] = [Key.I],
         [ControlAction.Pause] = [Key.P],
         [ControlAction.Back] = [Key.Escape],
         [ControlAction.Help] = [Key.F1],

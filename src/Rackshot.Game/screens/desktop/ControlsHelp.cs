@@ -144,6 +144,7 @@ public class ControlsHelp : Component
         ControlAction.Tutorial => "How to use this gun",
         ControlAction.FullScreen => "Hide / show the panels",
         ControlAction.SlowMotion => "Slow motion on/off",
+        ControlAction.Readiness => "Readiness panel on/off",
         ControlAction.Pause => "Pause / resume",
         ControlAction.Back => "Back",
         ControlAction.Help => "This list",

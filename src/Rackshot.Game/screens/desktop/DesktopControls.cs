@@ -106,7 +106,7 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
     private static readonly ControlAction[] TapActions =
     [
         ControlAction.Lock, ControlAction.Magazine, ControlAction.Flip, ControlAction.ZoomOut, ControlAction.ZoomIn,
-        ControlAction.Unlimited, ControlAction.Tutorial, ControlAction.FullScreen,
+        ControlAction.Unlimited, ControlAction.Tutorial, ControlAction.FullScreen, ControlAction.Readiness,
     ];
 
     /// <summary>
@@ -126,6 +126,7 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
         ControlAction.Unlimited => [sim?.MagButton, sim?.MagInfinityButton],
         ControlAction.Tutorial => [sim?.TutorialButton],
         ControlAction.FullScreen => [sim?.FullScreenButton, sim?.UnFullScreenButton],
+        ControlAction.Readiness => sim?.GetComponent<ReadinessPanel>() is { } r ? [r.PanelOnButton, r.PanelOffButton] : [null],
         _ => null,
     };
 

@@ -3,8 +3,9 @@ using Rackshot.Engine.Hosting;
 
 /// <summary>
 /// Adds <c>view</c> to the state dump from the run's start: <c>window</c> ([width, height] in
-/// pixels), <c>fullScreen</c>, <c>paused</c> (the player's pause, or the game in the background) and
-/// <c>slowMotion</c>. Read when the dump is taken. Main thread.
+/// pixels), <c>fullScreen</c>, <c>paused</c> (the player's pause, or the game in the background),
+/// <c>slowMotion</c> and <c>readinessPanel</c> (the player has the gun screen's readiness panel
+/// switched on). Read when the dump is taken. Main thread.
 /// </summary>
 public static class ViewStateDump
 {
@@ -17,6 +18,7 @@ public static class ViewStateDump
             ["fullScreen"] = engine.Screen.FullScreen,
             ["paused"] = speed.Paused || engine.IsPaused,
             ["slowMotion"] = speed.SlowMotion,
+            ["readinessPanel"] = ReadinessPanel.StoredOn(engine),
         };
     });
 }
