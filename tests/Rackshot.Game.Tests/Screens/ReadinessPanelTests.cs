@@ -242,11 +242,7 @@ public class ReadinessPanelTests
     public void ThePanelCoversNoPartOfTheGunNorTheHudButtonsOrBanner(int width, int height, int cell)
     {
         using var g = new RealGame(new AdNetworkSettings { FillRate = 1, LoadDelay = 0.1, AutoClose = 0.3 }, width, height);
-        // Guns past the first two are locked on a new record; every cell must open.
-        foreach (var gun in DataConstant.Instance!.Inv!.Guns)
-        {
-            if (gun.Id >= 0) DataDynamic.Instance!.Inv.Unlock(gun.Id);
-        }
+        g.UnlockEveryGun();
         g.Play(cell);
         Assert.True(g.Host.RunUntil(() => MediationSdk.Current.Banners.VisibleHeight > 0, 10), "no banner showed");
         g.Host.StepSeconds(0.5);

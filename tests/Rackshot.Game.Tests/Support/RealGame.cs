@@ -64,6 +64,12 @@ internal sealed class RealGame : IDisposable
     public PlaySpeed Speed => PlaySpeed.Of(Engine);
 
     /// <summary>Home → Play → the catalogue → the gun in cell <paramref name="cell"/>.</summary>
+    /// <summary>Unlocks every gun of the catalogue, as if its adverts had been watched (before <see cref="Play"/>: the cells read it when the catalogue opens).</summary>
+    public void UnlockEveryGun()
+    {
+        foreach (var gun in DataConstant.Instance!.Inv!.Guns) if (gun.Id >= 0) DataDynamic.Instance!.Inv.Unlock(gun.Id);
+    }
+
     public void Play(int cell = 0)
     {
         Click("HomeView.buttonPlay");
