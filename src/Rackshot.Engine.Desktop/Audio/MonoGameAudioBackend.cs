@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Diagnostics;
 using Microsoft.Xna.Framework.Audio;
 using Rackshot.Engine.Assets;
@@ -29,6 +28,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     private const int MaxRate = 48000;
 
     private readonly List<Voice> voices = new();
+    private byte[] scratch = [];
     private readonly EngineLog log;
     private bool muted;
     private float masterVolume = 1f;
@@ -203,7 +203,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     internal static float Bend(int sampleRate, float rate, float pitch) =>
         Math.Clamp(PitchBend(sampleRate, rate) + (float)Math.Log2(pitch), -1f, 1f);
 
-    private static Effect EffectOf(AudioClip clip, float rate)
+    private Effect EffectOf(AudioClip clip, float rate)
     {
         if (clip.PlatformData is not ClipEffects effects)
         {
@@ -213,23 +213,16 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         }
         var declared = DeclaredRate(clip.SampleRate, rate);
         if (effects.ByRate.TryGetValue(declared, out var e) && !e.Sound.IsDisposed) return e;
-        // The 16-bit samples go into a borrowed buffer: OpenAL copies them into a buffer of its own,
-        // so the game does not keep a second copy of every clip (the float samples stay in the clip
-        // for the other speeds of slow motion).
+        // The 16-bit samples go into one scratch buffer the backend keeps: OpenAL copies them into a
+        // buffer of its own, so the game holds no second copy of every clip (the float samples stay in
+        // the clip for the other speeds of slow motion).
         var count = clip.Samples.Length * 2;
-        var pcm = ArrayPool<byte>.Shared.Rent(count);
-        try
-        {
-            ToPcm16(clip.Samples, pcm);
-            var sound = new SoundEffect(pcm, 0, count, declared, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo, 0, 0) { Name = clip.Name };
-            var effect = new Effect(sound);
-            effects.ByRate[declared] = effect;
-            return effect;
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(pcm);
-        }
+        if (scratch.Length < count) scratch = new byte[count];
+        ToPcm16(clip.Samples, scratch);
+        var sound = new SoundEffect(scratch, 0, count, declared, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo, 0, 0) { Name = clip.Name };
+        var effect = new Effect(sound);
+        effects.ByRate[declared] = effect;
+        return effect;
     }
 
     private void ApplyMaster() => SoundEffect.MasterVolume = muted ? 0f : masterVolume;
