@@ -7,9 +7,9 @@ using Rackshot.Engine.Logging;
 namespace Rackshot.Engine.Desktop.Audio;
 
 /// <summary>
-/// Plays clips through MonoGame's sound effects (OpenAL). Each clip becomes a 16-bit
+/// Plays clips through MonoGame's sound effects (OpenAL). Each clip becomes 16-bit samples and a
 /// <see cref="SoundEffect"/> the first time it plays or is prepared (<see cref="Prepare"/>; kept in
-/// <see cref="AudioClip.PlatformData"/>; the 16-bit samples live only in OpenAL); each play gets an instance of its own, so one-shots
+/// <see cref="AudioClip.PlatformData"/>); each play gets an instance of its own, so one-shots
 /// overlap. Finished one-shots give their instance back in <see cref="Update"/>, which the host
 /// calls once per frame; instances are kept per sound effect and played again, and a voice handed
 /// back for reuse plays the next sound itself, so steady play allocates nothing. Main thread only.
@@ -28,7 +28,6 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     private const int MaxRate = 48000;
 
     private readonly List<Voice> voices = new();
-    private byte[] scratch = [];
     private readonly EngineLog log;
     private bool muted;
     private float masterVolume = 1f;
@@ -174,19 +173,13 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     internal static byte[] ToPcm16(ReadOnlySpan<float> samples)
     {
         var bytes = new byte[samples.Length * 2];
-        ToPcm16(samples, bytes);
-        return bytes;
-    }
-
-    /// <summary>Float samples in -1..1 to 16-bit little-endian PCM, into the first <c>2 × samples.Length</c> bytes of <paramref name="bytes"/>.</summary>
-    internal static void ToPcm16(ReadOnlySpan<float> samples, Span<byte> bytes)
-    {
         for (var i = 0; i < samples.Length; i++)
         {
             var s = (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
             bytes[2 * i] = (byte)s;
             bytes[2 * i + 1] = (byte)(s >> 8);
         }
+        return bytes;
     }
 
     /// <summary>The sample rate a clip of <paramref name="sampleRate"/> is declared at to play at <paramref name="rate"/>, within what OpenAL takes.</summary>
@@ -203,24 +196,17 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     internal static float Bend(int sampleRate, float rate, float pitch) =>
         Math.Clamp(PitchBend(sampleRate, rate) + (float)Math.Log2(pitch), -1f, 1f);
 
-    private Effect EffectOf(AudioClip clip, float rate)
+    private static Effect EffectOf(AudioClip clip, float rate)
     {
         if (clip.PlatformData is not ClipEffects effects)
         {
             if (clip.Channels > 2) throw new NotSupportedException($"Clip '{clip.Name}' has {clip.Channels} channels; only mono and stereo clips can play.");
-            effects = new ClipEffects();
+            effects = new ClipEffects(ToPcm16(clip.Samples));
             clip.PlatformData = effects;
         }
         var declared = DeclaredRate(clip.SampleRate, rate);
         if (effects.ByRate.TryGetValue(declared, out var e) && !e.Sound.IsDisposed) return e;
-        // The 16-bit samples go into one scratch buffer the backend keeps: OpenAL copies them into a
-        // buffer of its own, so the game holds no second copy of every clip (the float samples stay in
-        // the clip for the other speeds of slow motion).
-        var count = clip.Samples.Length * 2;
-        if (scratch.Length < count) scratch = new byte[count];
-        ToPcm16(clip.Samples, scratch);
-        var sound = new SoundEffect(scratch, 0, count, declared, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo, 0, 0) { Name = clip.Name };
-        var effect = new Effect(sound);
+        var effect = new Effect(new SoundEffect(effects.Pcm, declared, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo) { Name = clip.Name });
         effects.ByRate[declared] = effect;
         return effect;
     }
@@ -229,9 +215,11 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     private static string Describe(Exception e) => (e.InnerException ?? e).Message.Split('\n')[0].Trim();
 
-    /// <summary>The sound effects made from a clip, one per declared sample rate.</summary>
-    private sealed class ClipEffects
+    /// <summary>A clip's 16-bit samples and the sound effects made from them, one per declared sample rate.</summary>
+    private sealed class ClipEffects(byte[] pcm)
     {
+        public byte[] Pcm { get; } = pcm;
+
         public Dictionary<int, Effect> ByRate { get; } = new();
     }
 
