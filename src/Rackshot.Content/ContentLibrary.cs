@@ -191,6 +191,11 @@ public sealed class ContentLibrary
         // Registered before its fields are set, so templates that name each other resolve.
         templates[path] = root;
         Materializer.Fill(ctx);
+        if (TemplateFaults(path, root) is { Count: > 0 } faults)
+        {
+            templates.Remove(path);
+            throw new ContentErrors(faults);
+        }
         return root;
     }
 
@@ -442,6 +447,19 @@ public sealed class ContentLibrary
             if (mediaErrors[i] is { } e) errors.Add(new ContentError(media[i], "", "", e));
         }
         return errors.Distinct().ToList();
+    }
+
+    /// <summary>What the made template's own checks (<see cref="ITemplateCheck"/>) find wrong, each fault naming the object and the field.</summary>
+    private static List<ContentError> TemplateFaults(string path, SceneObject root)
+    {
+        var faults = new List<ContentError>();
+        foreach (var check in root.GetComponentsInChildren<ITemplateCheck>(includeInactive: true))
+        {
+            var component = (Component)check;
+            foreach (var (field, problem) in check.TemplateFaults())
+                faults.Add(new ContentError(path, component.Transform.Path, $"{component.GetType().Name}.{field}", problem));
+        }
+        return faults;
     }
 
     private string? SpriteError(string path, bool rasterise)

@@ -123,3 +123,15 @@ public class FxListedItem
 {
     public int Id;
 }
+
+/// <summary>A part that moves between two markers and needs them apart.</summary>
+public class FxTravel : Component, ITemplateCheck
+{
+    public Transform? from;
+    public Transform? to;
+
+    public IEnumerable<(string Field, string Problem)> TemplateFaults()
+    {
+        if (from is not null && to is not null && from.Position == to.Position) yield return (nameof(to), "sits where 'from' is");
+    }
+}

@@ -1,20 +1,22 @@
 namespace Rackshot.E2E.Tests;
 
 /// <summary>
-/// The loudness of a recording over time: the RMS of a 50 ms window every 10 ms. A 50 ms window
-/// favours sounds with a body (a report and its tail) over short clicks of the same peak level.
+/// The loudness of a recording over time: the RMS of a 50 ms window every 10 ms (or the window and
+/// hop given). A 50 ms window favours sounds with a body (a report and its tail) over short clicks of
+/// the same peak level; a 10 ms one tells apart the reports of a burst a twentieth of a second apart.
 /// </summary>
 internal sealed class Envelope
 {
-    public const double Hop = 0.01;
+    /// <summary>Seconds of the window unless one is given.</summary>
     public const double Window = 0.05;
 
     private readonly double[] values;
 
-    public Envelope(float[] samples, int rate)
+    public Envelope(float[] samples, int rate, double hopSeconds = 0.01, double windowSeconds = Window)
     {
+        Hop = hopSeconds;
         var hop = (int)(rate * Hop);
-        var window = (int)(rate * Window);
+        var window = (int)(rate * windowSeconds);
         var sums = new double[samples.Length + 1];
         for (var i = 0; i < samples.Length; i++) sums[i + 1] = sums[i] + samples[i] * (double)samples[i];
         var count = Math.Max(0, (samples.Length - window) / hop);
@@ -23,6 +25,9 @@ internal sealed class Envelope
         Loudest = values.Length == 0 ? 0 : values.Max();
         Floor = values.Length == 0 ? 0 : values.Order().ElementAt(values.Length / 10);
     }
+
+    /// <summary>Seconds between windows.</summary>
+    public double Hop { get; }
 
     /// <summary>The loudest window's RMS (0–1).</summary>
     public double Loudest { get; }
@@ -49,6 +54,30 @@ internal sealed class Envelope
             lastLoud = t;
         }
         return events;
+    }
+
+    /// <summary>
+    /// The attacks: windows that are a local peak at or above <paramref name="share"/> of
+    /// <see cref="Loudest"/> and stand <paramref name="riseDb"/> or more over the quietest of the three
+    /// windows before them, at least three windows after the previous attack. Reports of a burst whose
+    /// tails run into each other still each rise out of the one before.
+    /// </summary>
+    public List<(double Onset, double Peak)> Attacks(double share, double riseDb)
+    {
+        var threshold = share * Loudest;
+        var rise = Math.Pow(10, riseDb / 20);
+        var attacks = new List<(double Onset, double Peak)>();
+        var last = -3;
+        for (var k = 3; k < values.Length; k++)
+        {
+            var v = values[k];
+            if (v < threshold || v < values[k - 1] || (k + 1 < values.Length && v < values[k + 1]) || k - last < 3) continue;
+            var before = Math.Min(values[k - 1], Math.Min(values[k - 2], values[k - 3]));
+            if (v < before * rise) continue;
+            attacks.Add((k * Hop, v));
+            last = k;
+        }
+        return attacks;
     }
 
     public static string Describe(IEnumerable<(double Onset, double Peak)> events) =>

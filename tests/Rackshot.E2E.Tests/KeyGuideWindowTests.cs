@@ -6,10 +6,11 @@ namespace Rackshot.E2E.Tests;
 
 /// <summary>
 /// Every gun of the key guide (<c>content/data/KeyGuide.json</c>) played in a window from its keys
-/// alone: started with <c>--gun ID</c>, its steps pressed in order (held ones held), then the fire
-/// key; the dump must show the count dropped by the shots and the gun's report (a <c>gNN_shot</c>
-/// sound) heard once per shot. One short scripted run per gun, so a new gun's row is just its
-/// key-guide entry.
+/// alone: started with <c>--gun ID</c> on a record where every gun is unlocked, its steps pressed in
+/// order (held ones held), then the fire key, with what readies it again after each shot (a bolt
+/// worked) between the taps; the dump must show the count dropped by the shots and the gun's report
+/// (a <c>gNN_shot</c> sound) heard once per shot. One short scripted run per gun, so a new gun's row
+/// is just its key-guide entry.
 /// </summary>
 public class KeyGuideWindowTests
 {
@@ -41,6 +42,14 @@ public class KeyGuideWindowTests
             : $$"""{"t":{{t}},"key":"{{key}}"}""";
     }
 
+    /// <summary>A saved record in which every gun of the catalogue is unlocked, so that <c>--gun</c> opens any of them.</summary>
+    internal static void EveryGunUnlocked(string dataDir)
+    {
+        var status = string.Join(", ", Enumerable.Repeat("true", 15));
+        var record = Convert.ToBase64String(Encoding.UTF8.GetBytes($$"""{ "Inv": { "Status": [{{status}}] } }"""));
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), $$"""{ "DataDefault": 1, "DataPlayer": "{{record}}" }""");
+    }
+
     [WindowTheory]
     [MemberData(nameof(Guns))]
     public void FollowingTheKeyGuideFiresTheGun(int id)
@@ -60,16 +69,25 @@ public class KeyGuideWindowTests
         if (auto) script.Append($$"""{"t":{{at.ToString(CultureInfo.InvariantCulture)}},"key":"{{fire.GetProperty("key").GetString()}}","hold":0.35}""").Append('\n');
         else
         {
-            for (var i = 0; i < Taps; i++, at += Gap) script.Append(Press(at, fire)).Append('\n');
+            for (var i = 0; i < Taps; i++, at += Gap)
+            {
+                if (i > 0 && entry.TryGetProperty("afterShot", out var again))
+                {
+                    foreach (var step in again.EnumerateArray())
+                    {
+                        script.Append(Press(at, step)).Append('\n');
+                        at += Gap + (step.TryGetProperty("hold", out var h) ? h.GetDouble() : 0);
+                    }
+                }
+                script.Append(Press(at, fire)).Append('\n');
+            }
         }
 
         using var dir = new TempFolder();
         var data = dir.File("data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "ads.json"), """{ "autoClose": 1 }""");
-        // Every gun unlocked, as if its adverts had been watched: --gun refuses a locked one.
-        var unlocked = Convert.ToBase64String(Encoding.UTF8.GetBytes($$"""{ "Inv": { "Status": [{{string.Join(", ", Enumerable.Repeat("true", 15))}}] } }"""));
-        File.WriteAllText(Path.Combine(data, "prefs.json"), $$"""{ "DataDefault": 1, "DataPlayer": "{{unlocked}}" }""");
+        EveryGunUnlocked(data);
         var dump = dir.File("state.json");
         var run = Rackshot.Run(["--data-dir", data, "--gun", id.ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--window", "1280x720",
             "--mute", "--script", dir.Write("keys.jsonl", script.ToString()), "--dump-state", dump], demo: false, timeoutSeconds: 180);
@@ -84,8 +102,10 @@ public class KeyGuideWindowTests
         var fired = total - gun.GetProperty("curBullet").GetInt32();
         var report = $"g{id:00}_shot";
         var reports = root.GetProperty("recentSounds").EnumerateArray().Count(s => s.GetString()!.StartsWith(report, StringComparison.Ordinal));
-        // Held 0.35 s, automatic fire (a shot every 0.1 s) fires four rounds: within one shot either way.
-        Assert.True(auto ? fired is >= 3 and <= 5 : fired == Taps, $"gun {id}: {fired} of {total} rounds fired (HUD {gun.GetProperty("hud")}) after\n{script}");
+        // Held 0.35 s, automatic fire fires a burst: four rounds at a shot every 0.1 s (the first
+        // generation), seven at a shot, another 0.1 s later and then every 0.05 s (the second): within
+        // one shot either way.
+        Assert.True(auto ? fired is >= 3 and <= 8 : fired == Taps, $"gun {id}: {fired} of {total} rounds fired (HUD {gun.GetProperty("hud")}) after\n{script}");
         Assert.True(reports == fired, $"gun {id}: {reports} {report} reports for {fired} rounds fired: recent sounds {root.GetProperty("recentSounds")}");
     }
 }

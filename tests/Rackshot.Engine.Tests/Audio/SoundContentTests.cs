@@ -144,6 +144,9 @@ public class SoundContentTests
         { "g01_slide_pull", "centroid", "g00_slide_pull", 1.3, "the .45's steel slide is heavier" },
         { "g01_slide_release", "centroid", "g00_slide_release", 1.3, "and slams home lower" },
         { "g01_shell", "centroid", "g00_shell", 1.2, "a 9 mm case rings higher than a .45 case" },
+        { "g05_slide_pull", "centroid", "g01_slide_pull", 1.15, "the compact's small slide rasps brighter than the service pistol's" },
+        { "g05_slide_release", "centroid", "g05_slide_blocked", 2, "a slide held by the lock knocks dull where a free one snaps home" },
+        { "g07_trigger", "centroid", "g03_trigger", 1.25, "the sniper's match trigger breaks crisper than the bullpup's long linkage" },
     };
 
     [Theory]

@@ -221,6 +221,8 @@ public class DesktopPlayTests
         // The guns of the catalogue that come before its first advert slot, and are in this build.
         var gunsBefore = DataConstant.Instance!.Inv!.Guns.TakeWhile(e => e.Id != -1).Count(e => InventoryView.IsOffered(e.Id));
         Assert.Equal(gunsBefore, firstAd);
-        Assert.True(places[firstAd].X > places[firstAd - 1].X, "the first advert slot is not beside the last gun");
+        // It follows that gun in reading order: beside it, or first in the next row when the gun ended a row.
+        var (slot, gun) = (places[firstAd], places[firstAd - 1]);
+        Assert.True(slot.Y == gun.Y ? slot.X > gun.X : slot.Y < gun.Y && slot.X < gun.X, $"the first advert slot at {slot} does not follow the last gun at {gun}");
     }
 }

@@ -109,6 +109,7 @@ public class GunActionsTests
                     id = 1,
                     steps = [new KeyGuideStep { key = "M", gesture = "swipe up on the magazine" }, new KeyGuideStep { key = "R", hold = 0.5f, gesture = "rack" }],
                     fire = new KeyGuideStep { key = "Space", gesture = "tap the trigger" },
+                    afterShot = [new KeyGuideStep { key = "R", hold = 0.5f, gesture = "work the bolt" }],
                 },
             ],
         };
@@ -126,7 +127,8 @@ public class GunActionsTests
         w.TapKey(Key.F1);
         Assert.Equal("Bravo", w.Controls.help!.gunTitle!.Text);
         // The guide names default keys; the list shows the key in force (magazine rebound to N) and the pad button.
-        Assert.Equal("1. N / Y — swipe up on the magazine\n2. R held / X held — rack\nFire: Space / RT — tap the trigger", w.Controls.help.gun!.Text);
+        Assert.Equal("1. N / Y — swipe up on the magazine\n2. R held / X held — rack\nFire: Space / RT — tap the trigger\nAfter each shot: R held / X held — work the bolt",
+            w.Controls.help.gun!.Text);
 
         // Off the simulation screen there is no gun, and no gun action is in force.
         w.TapKey(Key.F1);

@@ -93,6 +93,7 @@ public class ReadinessPanelTests
     {
         // The answers of stores, selectors and blockers the pistols do not have: store line | mode line | verdict | after a dry pull.
         { StoreKind.Cylinder, StorePosition.Open, FireMode.Semi, [GunBlocker.CylinderOpen], "Cylinder open | Fire: SEMI | Won't fire | Nothing fired: cylinder open" },
+        { StoreKind.Cylinder, StorePosition.In, FireMode.Semi, [GunBlocker.CylinderEmpty, GunBlocker.ChamberEmpty], "Cylinder 37/100 | Fire: SEMI | Won't fire | Nothing fired: cylinder empty · chamber empty" },
         { StoreKind.Belt, StorePosition.In, FireMode.Auto, [GunBlocker.ActionOpen], "Belt 37/100 | Fire: AUTO | Won't fire: action open | Nothing fired: action open" },
         { StoreKind.Belt, StorePosition.Open, FireMode.Auto, [GunBlocker.CylinderOpen], "Feed cover open | Fire: AUTO | Won't fire | Nothing fired: cylinder open" },
         { StoreKind.Tube, StorePosition.In, FireMode.Safe, [GunBlocker.SafetyOn, GunBlocker.LeverNotSet], "Tube 37/100 | Safety: SAFE | Won't fire: lever not set | Nothing fired: safety on · lever not set" },
@@ -196,6 +197,10 @@ public class ReadinessPanelTests
         g.Host.StepSeconds(0.4);
         Assert.False(p.ShowsDryPull);
         Assert.Equal("!Empty chamber | !Magazine out | Hammer cocked | Fire: SEMI | !Won't fire", Row(p));
+        // The same words as before the alert, laid out again side by side, not piled on the first.
+        var words = new[] { p.chamber, p.store, p.hammer, p.mode, p.verdict }.Select(c => FocusNavigator.ScreenRect(c!.label!)).ToList();
+        for (var i = 1; i < words.Count; i++)
+            Assert.True(words[i].XMin >= words[i - 1].XMax, $"line {i}'s words start at {words[i].XMin}, inside line {i - 1}'s {words[i - 1]}");
     }
 
     [Fact]

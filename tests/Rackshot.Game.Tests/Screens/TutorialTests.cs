@@ -31,7 +31,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void DoubleCloseRestartsTheFadeFromWhereItIsAndEndsInactive()
+    public void DoubleCloseLetsTheRunningFadeEndAsIfPressedOnce()
     {
         using var w = new ScreensWorld();
         var tut = w.Tutorial;
@@ -44,9 +44,11 @@ public class TutorialTests
         Assert.InRange(mid, 0.05f, 0.95f);
         tut.HideTutorialView();
         w.Step();
-        Assert.True(tut.CG.Alpha <= mid, "the second fade starts from the current alpha");
+        Assert.True(tut.CG.Alpha <= mid, "the fade goes on from where it was");
         Assert.True(tut.SceneObject.ActiveSelf);
-        w.StepSeconds(0.35);
+        // Gone a fade's length after the first close: a second close does not start the fade again
+        // (in slow motion, closes pressed faster than the stretched fade would never close it).
+        w.StepSeconds(TutorialView.FadeSeconds - 0.15);
 
         Assert.False(tut.SceneObject.ActiveSelf);
         Assert.Equal(0f, tut.CG.Alpha);

@@ -228,10 +228,10 @@ def tutorial(gun):
     write_tutorial(gun, [
         dict(mark="arrow", points=[(mx + 110, my + 60), (mx + 190, my - 40), (mx + 230, my - 170)], badge=(mx + 80, my + 120),
              caption=["Swipe up", "to insert the magazine"], key="M"),
-        dict(mark="arrow", points=[(1020, 150), (770, 150)], badge=(1080, 150), caption=["Drag the handle back", "to chamber a round"], key="R"),
+        dict(mark="arrow", points=[(1020, 150), (770, 150)], badge=(1080, 150), caption=["Drag the handle back", "to chamber a round"], key="R hold"),
         # Down once: automatic; down again: single shots; up goes back towards safe.
         dict(mark="arrow", points=[(700, 250), (690, 320), (730, 370)], badge=(640, 300), caption=["Swipe the selector down", "once auto, twice single"],
              key="L"),
         dict(mark="tap", points=[(930, 380)], badge=(1040, 480), caption=["Hold the trigger", "to fire"], key="Space hold"),
         dict(mark="arrow", points=[(740, 470), (740, 640)], badge=(680, 660), caption=["Swipe down", "to drop the magazine"], key="M"),
-    ], mag_marker="magOut", scale=0.56, origin=(90, 190))
+    ], mag_marker="magOut", scale=0.66, origin=(8, 150))

@@ -231,7 +231,7 @@ def tutorial(gun):
              caption=["Swipe up", "to insert the magazine"], key="M"),
         # The lever's lug holds the slide: it must come down before the slide will move.
         dict(mark="arrow", points=[(406, 190), (408, 262)], badge=(350, 236), caption=["Swipe the lever down", "to free the slide"], key="L"),
-        dict(mark="arrow", points=[(700, 40), (420, 40)], badge=(752, 40), caption=["Drag the slide back", "to chamber a round"], key="R"),
+        dict(mark="arrow", points=[(700, 40), (420, 40)], badge=(752, 40), caption=["Drag the slide back", "to chamber a round"], key="R hold"),
         dict(mark="tap", points=[(462, 292)], badge=(540, 396), caption=["Tap the trigger", "to fire"], key="Space"),
         dict(mark="arrow", points=[g.p(150, 200), g.p(150, -10)], badge=g.p(150, -60), caption=["Swipe down", "to drop the magazine"], key="M"),
     ], mag_marker="magOut")

@@ -333,7 +333,7 @@ def tutorial(gun):
     write_tutorial(gun, [
         dict(mark="arrow", points=[(mx - 90, my + 50), (mx - 90, my - 110)], badge=(mx - 90, my + 100), caption=["Swipe up", "to insert the magazine"], key="M"),
         # One drag lifts the handle, draws the bolt back and throws the case; letting go closes it.
-        dict(mark="arrow", points=[(500, 246), (290, 246)], badge=(236, 214), caption=["Drag the bolt back", "after every shot"], key="R"),
+        dict(mark="arrow", points=[(500, 246), (290, 246)], badge=(236, 214), caption=["Drag the bolt back", "after every shot"], key="R hold"),
         dict(mark="tap", points=[(526, 420)], badge=(460, 500), caption=["Tap the trigger", "to fire"], key="Space"),
         dict(mark="arrow", points=[(760, 420), (760, 560)], badge=(820, 590), caption=["Swipe down", "to drop the magazine"], key="M"),
-    ], mag_marker="magOut", scale=0.56, origin=(90, 240))
+    ], mag_marker="magOut", scale=0.64, origin=(22, 190))

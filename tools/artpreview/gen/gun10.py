@@ -385,10 +385,13 @@ def _markers(gun):
 
 
 def tutorial(gun):
+    hx, hy = HAMMER_PIN
     G.tutorial(gun, [
         dict(mark="tap", points=[(412, 232)], badge=(412, 86), key="M", caption=["Tap the cylinder", "to swing it out"]),
-        dict(mark="tap", points=[(800, 462)], badge=(880, 410), caption=["Tap a cartridge", "or the speed loader"]),
+        dict(mark="tap", points=[(LOADER_REST[0] - 40, LOADER_REST[1])], badge=(700, 586), key="R hold",
+             caption=["Tap the speed loader:", "six in (L: one round)"]),
         dict(mark="tap", points=[(412, 232)], badge=(470, 86), key="M", caption=["Tap the cylinder", "to close it"]),
         dict(mark="tap", points=[(392, 356)], badge=(392, 450), key="Space", caption=["Pull the trigger", "to fire"]),
-        dict(mark="arrow", points=[(690, 290), (560, 290)], badge=(740, 290), key="R", caption=["Swing out, push the rod", "to throw the cases"]),
+        dict(mark="arrow", points=[(690, 290), (560, 290)], badge=(740, 290), key="R hold", caption=["Swing out, push the rod", "to throw the cases"]),
+        dict(mark="tap", points=[(hx - 40, hy - 100)], badge=(hx - 110, hy - 150), key="L", caption=["Tap the hammer", "to cock it"]),
     ], mag_marker="cylIn", scale=0.95, origin=(60, 150))

@@ -154,6 +154,12 @@ public sealed class PoolManager : SingletonFreeAlive<PoolManager>
     /// <summary>Number of idle copies of <paramref name="template"/> (live or not yet dropped), 0 without a pool.</summary>
     public int PooledCount(SceneObject template) => pooledObjects.TryGetValue(template, out var list) ? list.Count : 0;
 
+    /// <summary>How many templates have a pool (tests hold it flat over long play).</summary>
+    internal int PoolCount => pooledObjects.Count;
+
+    /// <summary>How many copies are out of their pools now.</summary>
+    internal int SpawnedCount => spawnedObjects.Count;
+
     /// <summary>Takes every copy of <paramref name="template"/> back and destroys them; the template keeps an empty pool.</summary>
     public void UnRegisterPool(SceneObject? template)
     {

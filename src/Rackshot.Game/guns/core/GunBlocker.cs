@@ -21,4 +21,7 @@ public enum GunBlocker
 
     /// <summary>A lever or switch the gun needs set before it fires is not set.</summary>
     LeverNotSet,
+
+    /// <summary>The cylinder is in but holds no rounds.</summary>
+    CylinderEmpty,
 }

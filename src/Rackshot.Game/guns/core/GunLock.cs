@@ -36,17 +36,23 @@ public class GunLock : LockBase
     }
 
     /// <summary>Back to the rest angle at once, locked.</summary>
-    public virtual void Poolling()
+    public virtual void Poolling() => LockAt(atEnd: true);
+
+    /// <summary>
+    /// Locked, resting at <see cref="angleEnd"/> (<paramref name="atEnd"/>, <see cref="inStart"/> true) or
+    /// <see cref="angleStart"/>, the sprite turned there at once so that it shows what the state says.
+    /// </summary>
+    protected void LockAt(bool atEnd)
     {
         if (rect is not null)
         {
             // A swing still running from the last showing would otherwise carry on after the reset.
             Tween.Kill(rect);
-            Markers.SetAngle(rect, angleEnd);
+            Markers.SetAngle(rect, atEnd ? angleEnd : angleStart);
         }
 
         locked = true;
-        inStart = true;
+        inStart = atEnd;
     }
 
     /// <summary>Swings the lever to its other position and inverts the lock.</summary>

@@ -125,6 +125,7 @@ public sealed class GunReadiness
         GunBlocker.MagazineEmpty => "magazine empty",
         GunBlocker.ChamberEmpty => "chamber empty",
         GunBlocker.CylinderOpen => "cylinder open",
+        GunBlocker.CylinderEmpty => "cylinder empty",
         GunBlocker.ActionOpen => "action open",
         GunBlocker.LeverNotSet => "lever not set",
         _ => b.ToString(),

@@ -12,6 +12,9 @@ public static class GunSettings
     /// <summary>The muzzle flame plays.</summary>
     public static bool Fire => Live?.Fire ?? false;
 
+    /// <summary>The gun is shown mirrored (the flip button).</summary>
+    public static bool Flip => Live?.Flip ?? false;
+
     /// <summary>A haptic tick on every shot.</summary>
     public static bool Vibrate => Live?.Vibrate ?? false;
 

@@ -61,6 +61,7 @@ internal static class Markers
     /// <summary>Turns the local rotation to (0, 0, <paramref name="z"/>), through the full angle.</summary>
     public static Tween Turn(Transform part, float z, float duration) => part.TweenLocalRotate(new Vector3(0, 0, z), duration);
 
-    private static Vector3 InParentOf(Transform part, Transform marker) =>
+    /// <summary>Where <paramref name="marker"/> is now, in the space of <paramref name="part"/>'s parent.</summary>
+    public static Vector3 InParentOf(Transform part, Transform marker) =>
         part.Parent is { } parent ? parent.InverseTransformPoint(marker.Position) : marker.Position;
 }

@@ -46,6 +46,9 @@ public class Bullet : BulletBase
     /// <summary>True: a live cartridge jumps with a random height; false: with height 7.</summary>
     public bool random = true;
 
+    /// <summary>World units lower that the cases of the lower chambers start (<see cref="MovePath"/>).</summary>
+    public float bottomDrop = 2f;
+
     /// <summary>World y that a throw's arc stays under: the bottom of the simulation screen's top bar.</summary>
     public float ceiling = 7f;
 
@@ -91,8 +94,10 @@ public class Bullet : BulletBase
     }
 
     /// <summary>
-    /// A case drops out of a revolver chamber along a curve down and to the left;
-    /// <paramref name="bottom"/> starts it 2 units lower.
+    /// A case drops out of a revolver chamber along a curve down and back, away from the muzzle
+    /// whichever way the gun faces (left as drawn, right when mirrored); <paramref name="bottom"/>
+    /// starts it <see cref="bottomDrop"/> lower, from the lower chambers. The curve is in world units:
+    /// the cases fall with the world's down even while the body is tilted.
     /// </summary>
     public void MovePath(bool bottom)
     {
@@ -105,11 +110,12 @@ public class Bullet : BulletBase
         if (bottom)
         {
             var p = t.Position;
-            t.Position = new Vector3(p.X, p.Y - 2f, 0);
+            t.Position = new Vector3(p.X, p.Y - bottomDrop, 0);
         }
 
         var start = t.Position;
-        Span<Vector3> path = [start + new Vector3(-10, -15, 0), start, start + new Vector3(-3, -3, 0)];
+        var back = GunView.IsMirrored(Transform) ? 1f : -1f;
+        Span<Vector3> path = [start + new Vector3(10 * back, -15, 0), start, start + new Vector3(3 * back, -3, 0)];
         t.TweenPath(path, 0.5f, PathType.CubicBezier, resolution: 10)
             .SetEase(Ease.InOutSine)
             .OnComplete(() =>

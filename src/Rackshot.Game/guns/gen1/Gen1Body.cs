@@ -84,6 +84,20 @@ public abstract class Gen1Body : GunBase
             .OnComplete(atRest ??= AtRest);
     }
 
+    /// <summary>
+    /// Turns the whole gun to <paramref name="angle"/> and holds it there (the revolver's tilt while
+    /// its ejector rod is pushed); like the jolt it replaces a running recoil and takes the body home.
+    /// </summary>
+    protected void Tilt(float angle, float time)
+    {
+        if (rect is null) return;
+        sGun.Kill();
+        OnPlaying = false;
+        sGun = Tween.Sequence()
+            .Append(Markers.Turn(rect, angle, time).SetEase(Ease.Linear))
+            .Join(rect.TweenAnchorPosX(xDefault, time).SetEase(Ease.Linear));
+    }
+
     protected override void OnEnable()
     {
         if (rect is null) return;

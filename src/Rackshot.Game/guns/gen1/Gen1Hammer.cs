@@ -83,7 +83,29 @@ public abstract class Gen1Hammer : ReloadTriggerBase, IPartReadiness
         inStart = true;
     }
 
-    public void Describe(GunReadiness readiness) => readiness.HammerCocked = inStart;
+    public virtual void Describe(GunReadiness readiness) => readiness.HammerCocked = inStart;
+
+    /// <summary>
+    /// A pull that works the hammer itself (double action): to the far place (<see cref="angleEnd"/>,
+    /// <see cref="rectEnd"/>) and back to the rest place, <paramref name="half"/> seconds each way, and
+    /// <paramref name="fallen"/> when it is back; it ends at rest, <see cref="inStart"/>, whether it was
+    /// cocked by hand or not.
+    /// </summary>
+    protected void ThrowAndReturn(float half, Action? fallen)
+    {
+        inStart = true;
+        if (rect is null) return;
+        move.Kill();
+        Tween.Kill(rect);
+        if (Rotate)
+        {
+            move = Tween.Sequence().Append(Markers.Turn(rect, angleEnd, half)).Append(Markers.Turn(rect, angleStart, half)).OnComplete(fallen);
+        }
+        else if (rectStart is not null && rectEnd is not null)
+        {
+            move = Tween.Sequence().Append(Markers.MoveTo(rect, rectEnd, half)).Append(Markers.MoveTo(rect, rectStart, half)).OnComplete(fallen);
+        }
+    }
 
     protected override void OnEnable() => Poolling();
 

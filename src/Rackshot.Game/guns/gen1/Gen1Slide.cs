@@ -125,9 +125,10 @@ public abstract class Gen1Slide : AmmoBase, IDragHandler, IPointerUpHandler, IPo
     }
 
     /// <summary>
-    /// The slide follows the finger along x, keeping the offset at which it was grabbed, between
-    /// <see cref="xEnd"/> and <see cref="xStart"/>; reaching the back racks once per drag, however long
-    /// the finger stays there.
+    /// The slide follows the finger along its own axis, keeping the offset at which it was grabbed,
+    /// between <see cref="xEnd"/> and <see cref="xStart"/>; reaching the back racks once per drag,
+    /// however long the finger stays there. Measured in the slide's parent's space, so it holds with
+    /// the gun mirrored, zoomed or turned (a body tilted while its part is dragged).
     /// </summary>
     public void OnDrag(PointerEventData eventData)
     {
@@ -139,16 +140,16 @@ public abstract class Gen1Slide : AmmoBase, IDragHandler, IPointerUpHandler, IPo
         }
 
         if (!grabbed) Grab(eventData);
-        var x = Camera.ScreenToWorld(eventData.Position).X - grabOffset;
-        var back = xStart.Position.X;
-        var forward = xEnd.Position.X;
-        // Mirrored, the gun's back is on the right of the screen: every comparison turns round.
-        var mirrored = GunView.IsMirrored(rectAmmo);
-        if (mirrored ? x < forward : x > forward) return;
-        if (mirrored ? x < back : x > back)
+        var x = PointerX(eventData.Position) - grabOffset;
+        var back = Markers.InParentOf(rectAmmo, xStart).X;
+        var forward = Markers.InParentOf(rectAmmo, xEnd).X;
+        // Distances in front of the back position, whichever way the gun's forward points.
+        var ahead = forward >= back ? 1f : -1f;
+        if ((x - back) * ahead > (forward - back) * ahead) return;
+        if ((x - back) * ahead > 0)
         {
-            var p = rectAmmo.Position;
-            rectAmmo.Position = new Vector3(x, p.Y, 0);
+            var p = rectAmmo.LocalPosition;
+            rectAmmo.LocalPosition = new Vector3(x, p.Y, p.Z);
             return;
         }
 
@@ -159,7 +160,7 @@ public abstract class Gen1Slide : AmmoBase, IDragHandler, IPointerUpHandler, IPo
             Rack(byButton: false);
         }
 
-        rectAmmo.Position = xStart.Position;
+        Markers.Place(rectAmmo, xStart);
     }
 
     /// <summary>A drag event while another part holds the slide: it stays where it is.</summary>
@@ -175,7 +176,7 @@ public abstract class Gen1Slide : AmmoBase, IDragHandler, IPointerUpHandler, IPo
 
     public void OnPointerDown(PointerEventData eventData) => Grab(eventData);
 
-    public void Describe(GunReadiness readiness) =>
+    public virtual void Describe(GunReadiness readiness) =>
         readiness.Chambered = !Locked && readiness.Store == StorePosition.In && readiness.Rounds > 0;
 
     /// <summary>The finger takes the slide where it pressed: the slide keeps that offset from it.</summary>
@@ -183,7 +184,14 @@ public abstract class Gen1Slide : AmmoBase, IDragHandler, IPointerUpHandler, IPo
     {
         if (rectAmmo is null) return;
         grabbed = true;
-        grabOffset = Camera.ScreenToWorld(eventData.PressPosition).X - rectAmmo.Position.X;
+        grabOffset = PointerX(eventData.PressPosition) - rectAmmo.LocalPosition.X;
+    }
+
+    /// <summary>The pointer's x in the space of the slide's parent.</summary>
+    private float PointerX(Vector2 screen)
+    {
+        var world = Camera.ScreenToWorld(screen);
+        return rectAmmo?.Parent is { } parent ? parent.InverseTransformPoint(world).X : world.X;
     }
 
     protected override void OnEnable()

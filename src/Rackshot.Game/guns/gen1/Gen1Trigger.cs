@@ -123,7 +123,12 @@ public abstract class Gen1Trigger : TriggerBase, IDragHandler, IPointerUpHandler
         SoundTrigger?.PlaySound();
         check.Clear();
         Fill(check);
-        if (!check.WouldFire) return;
+        if (!check.WouldFire)
+        {
+            Refused();
+            return;
+        }
+
         base.EventShoot();
         Fire();
         if (!pointUp && IsAutomatic) nextShot = Tween.DelayedCall(AutoInterval, shootAgain ??= EventShoot);
@@ -209,6 +214,11 @@ public abstract class Gen1Trigger : TriggerBase, IDragHandler, IPointerUpHandler
 
     /// <summary>The last step of a shot: the smoke.</summary>
     protected virtual void AfterShot() => fxHub?.Spawn();
+
+    /// <summary>A pull that fires nothing, after its click: nothing more by default (a revolver still turns its cylinder).</summary>
+    protected virtual void Refused()
+    {
+    }
 
     /// <summary>The keys of the simulation screen that pull this trigger: the hold area's press and release.</summary>
     protected virtual (int Key, Action Handler)[] PullKeys() =>

@@ -63,7 +63,7 @@ public abstract class Gen2Body : PGunAnimation, IGunReadiness
     {
         if (Load is null || !Load.Shootable()) r.Block(r.StoreBlocker);
         AddLockBlockers(r);
-        if (Ammo is not { shotable: true }) r.Block(GunBlocker.ChamberEmpty);
+        if (Ammo is not { Worked: true }) r.Block(GunBlocker.ChamberEmpty);
     }
 
     /// <summary>The member's safety or selector, checked between the magazine and the slide.</summary>

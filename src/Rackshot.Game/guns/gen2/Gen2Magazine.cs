@@ -7,7 +7,7 @@ using Rackshot.Engine.Tweening;
 /// The magazine family of the second-generation guns. The magazine moves between its markers
 /// (<see cref="source"/> out, <see cref="target"/> seated, and on some guns a place between) by
 /// swipes on it, the magazine button of the simulation screen (<see cref="EventKey.MagAnimation"/>)
-/// and on some guns a button of its own; it is full the moment it is seated and empty the moment it
+/// and on some guns a button of its own (<see cref="reloadBulletButton"/>); it is full the moment it is seated and empty the moment it
 /// is taken out, which also takes the slide's readiness. Each shot takes a cartridge; the store that
 /// runs empty is locked. The body shows it out and empty (<see cref="Reload"/>), asks it
 /// <see cref="Shootable"/> and calls <see cref="Shoot"/>. A member gives its moves and its seated
@@ -21,6 +21,9 @@ public abstract class Gen2Magazine : BulletBase, IPartReadiness
 
     /// <summary>The magazine sprite.</summary>
     public Transform? trans;
+
+    /// <summary>The gun's own magazine button, on the guns that have one: one step per click.</summary>
+    public UIButton? reloadBulletButton;
 
     /// <summary>The gun body that jolts when the magazine is seated.</summary>
     [Required]
@@ -63,8 +66,15 @@ public abstract class Gen2Magazine : BulletBase, IPartReadiness
     /// <summary>The next step of the magazine's cycle (the simulation screen's magazine button).</summary>
     public abstract void AnimationContainer();
 
-    /// <summary>Stores the slide. Called once by the body.</summary>
-    public virtual void Assign(Gen2Slide? ammo) => this.ammo = ammo;
+    /// <summary>The gun's own magazine button: the next step of the cycle.</summary>
+    public abstract void ReloadClick();
+
+    /// <summary>Stores the slide and listens to the gun's own magazine button. Called once by the body.</summary>
+    public virtual void Assign(Gen2Slide? ammo)
+    {
+        this.ammo = ammo;
+        reloadBulletButton?.ClickEvent.AddListener(ReloadClick);
+    }
 
     /// <summary>The gun is shown: the magazine is out and empty, a move still running from the last showing stopped.</summary>
     public override void Reload()

@@ -2,6 +2,8 @@ using System.Numerics;
 using Norrik;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Tweening;
+using Rackshot.Engine.Ui;
+using Rackshot.Engine.Assets;
 
 /// <summary>
 /// The slide family of the second-generation guns (slides and bolts). Pulling it back far enough
@@ -50,6 +52,12 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     [Required]
     public Transform? shellPos3;
 
+    /// <summary>
+    /// The spent case: the drawing a thrown-out case takes after a shot, where the chamber held a fired
+    /// round; none throws a copy of the chambered round as it is drawn every time.
+    /// </summary>
+    public Sprite? spentCase;
+
     [NonSerialized]
     public Tween tweener_1;
 
@@ -67,6 +75,9 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
 
     private GunKeys? keys;
     private bool roundOut;
+
+    /// <summary>A shot has left a fired case in the chamber, which the next ejection throws out.</summary>
+    private bool caseSpent;
     private Action? forceShell;
     private Action? shellLands;
     private Action? home;
@@ -74,8 +85,14 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     /// <summary>Where along the pull the next round rises and the chambered one is thrown.</summary>
     public virtual DragPoints Points => DragPoints.Long;
 
+    /// <summary>The slide has been worked since the gun was shown (a bolt: since its last shot); the body fires only then.</summary>
+    public virtual bool Worked => shotable;
+
     /// <summary>A live round sits in the chamber: the slide was worked and the magazine feeds.</summary>
-    public bool Chambered => shotable && gload is not null && gload.Feeds;
+    public bool Chambered => Worked && gload is not null && gload.Feeds;
+
+    /// <summary>The finger takes the slide: a move still running (a shot's cycle) ends where it was going first.</summary>
+    public virtual void TakeHold() => tweener_1.Kill(complete: true);
 
     /// <summary>The next cartridge rises to the chamber.</summary>
     public virtual void MoveBullet()
@@ -118,7 +135,11 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     }
 
     /// <summary>The shot cycle: the slide goes back and home, and the spent case flies out.</summary>
-    public override void Shoot() => Play(duration);
+    public override void Shoot()
+    {
+        Fired();
+        Play(duration);
+    }
 
     /// <summary>Plays the shot cycle (for a control of the template).</summary>
     public virtual void AnimationContainer() => Play(duration);
@@ -155,13 +176,21 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
         return tweener_1 = Markers.Move(ammo, from, to, time);
     }
 
-    /// <summary>A copy of <see cref="shell"/> tumbles out along the ejection path, drawn at sibling <paramref name="depth"/>, and lands 1 s later.</summary>
+    /// <summary>
+    /// A copy of <see cref="shell"/> tumbles out along the ejection path, drawn at sibling
+    /// <paramref name="depth"/>, and lands 1 s later. The copy goes back to the pool 2 s after it was
+    /// spawned; a path longer than that ends there too (<see cref="ThrownCase"/>), so no flight moves a
+    /// copy that is idle in the pool or already thrown again.
+    /// </summary>
     protected void ThrowCase(int depth)
     {
         if (shell is null || shellPos1 is null || shellPos2 is null || shellPos3 is null) return;
+        var spent = caseSpent;
+        caseSpent = false;
         var copy = shell.SceneObject.Spawn(shell.Parent, shellPos1.Position, true);
         if (copy is not null)
         {
+            DrawCase(copy, spent);
             var t = copy.Transform;
             t.SetSiblingIndex(depth);
             copy.SetActive(true);
@@ -171,11 +200,14 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
             // which would end a tumble already started.
             AutoDestroy.EnsureOn(copy, 2f);
             copy.GetComponent<TweenAnimation>()?.Play();
-            t.TweenPath([shellPos1.Position, shellPos2.Position, shellPos3.Position], duration * 4f);
+            ThrownCase.On(copy).Fly(t.TweenPath([shellPos1.Position, shellPos2.Position, shellPos3.Position], duration * 4f));
         }
 
         Tween.DelayedCall(1f, shellLands ??= () => sound?.PlaySound());
     }
+
+    /// <summary>A shot was fired: the chamber now holds a fired case.</summary>
+    protected void Fired() => caseSpent = true;
 
     protected override void Start()
     {
@@ -189,11 +221,17 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
         shell?.SceneObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The gun is shown: not worked, no round showing, the slide at rest (a move still running from the
+    /// last showing stopped), listening to the reload button.
+    /// </summary>
     protected override void OnEnable()
     {
         shotable = false;
         roundOut = false;
         shell?.SceneObject.SetActive(false);
+        tweener_1.Kill();
+        if (ammo is not null && source is not null) Markers.Place(ammo, source);
         (keys ??= new GunKeys((EventKey.R_Animation, SourceAnim), (EventKey.Release_Animation, EndAnim))).Listen();
     }
 
@@ -203,8 +241,18 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
         pendingShell.Kill();
     }
 
+    /// <summary>A pooled copy is drawn as the spent case after a shot, else as the chambered round, each at its own size.</summary>
+    private void DrawCase(SceneObject copy, bool spent)
+    {
+        if (copy.GetComponent<Image>() is not { } image || shell?.SceneObject.GetComponent<Image>() is not { } round) return;
+        var look = spent && spentCase is not null ? spentCase : round.Sprite;
+        if (look is null || ReferenceEquals(image.Sprite, look)) return;
+        image.Sprite = look;
+        image.SetNativeSize();
+    }
+
     /// <summary>The slide is home: the chambered round sits level and still at the chamber's height.</summary>
-    private void SeatRound()
+    protected void SeatRound()
     {
         roundOut = false;
         if (shell is null || shellPos1 is null) return;

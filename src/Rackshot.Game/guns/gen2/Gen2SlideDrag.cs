@@ -10,8 +10,10 @@ using Rackshot.Engine.UiEvents;
 /// slide home. Fractions are measured along the pull: towards smaller world x, towards larger x while
 /// the gun is drawn mirrored. A member may refuse the drag (<see cref="Refuses"/>) or add a step along
 /// the pull (<see cref="OnTravel"/>). Pointer events come from the UI event system on the main thread.
+/// The fractions are measured over the distance between the two markers, so a template whose markers
+/// sit at the same x is refused at load (<see cref="TemplateFaults"/>).
 /// </summary>
-public abstract class Gen2SlideDrag : Component, IDragHandler, IPointerUpHandler
+public abstract class Gen2SlideDrag : Component, IDragHandler, IPointerUpHandler, ITemplateCheck
 {
     /// <summary>The pull-back sound.</summary>
     public SoundCaller? keoVeSau;
@@ -60,6 +62,7 @@ public abstract class Gen2SlideDrag : Component, IDragHandler, IPointerUpHandler
         var a = Camera.ScreenToWorld(eventData.Position).X;
         if (!starting)
         {
+            anim.TakeHold();
             Markers.Place(ammo, source);
             starting = true;
             startX = a;
@@ -81,15 +84,11 @@ public abstract class Gen2SlideDrag : Component, IDragHandler, IPointerUpHandler
             return;
         }
 
-        if (sign * d > sign * travel)
-        {
-            Markers.SetWorldX(ammo, target.Position.X);
-            return;
-        }
-
+        // Past the full travel the slide stops at its pulled-back marker, and counts as fully back
+        // for the raise and the ejection, even when one move of the pointer went straight past it.
+        var t = MathF.Min(d / travel, 1f);
         if (!shelling)
         {
-            var t = d / travel;
             OnTravel(t);
             var points = anim.Points;
             if (!bulletUp && t > points.RaiseAt)
@@ -105,16 +104,37 @@ public abstract class Gen2SlideDrag : Component, IDragHandler, IPointerUpHandler
             }
         }
 
-        Markers.SetWorldX(ammo, a + distanceX);
+        Markers.SetWorldX(ammo, t >= 1f ? target.Position.X : a + distanceX);
     }
 
-    public virtual void OnPointerUp(PointerEventData eventData)
+    public virtual void OnPointerUp(PointerEventData eventData) => LetGo(sounds: true);
+
+    public IEnumerable<(string Field, string Problem)> TemplateFaults()
+    {
+        if (source is null || target is null) yield break;
+        if (MathF.Abs(source.Position.X - target.Position.X) < 1e-4f)
+            yield return (nameof(target), $"'{target.Path}' sits at the same x as the rest marker '{source.Path}': the slide would have no travel to drag along");
+    }
+
+    /// <summary>The drag ends: the slide goes home with a fresh round, and the release sound plays when <paramref name="sounds"/>.</summary>
+    protected void LetGo(bool sounds)
     {
         starting = false;
         shelling = false;
         bulletUp = false;
         anim?.ForceToTarget();
-        thaSungRa?.PlaySound();
+        if (sounds) thaSungRa?.PlaySound();
+    }
+
+    /// <summary>
+    /// The gun is shown: no drag is in progress. A drag cut off when the gun went away never got its
+    /// pointer up, and must not carry over into the next showing.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        starting = false;
+        shelling = false;
+        bulletUp = false;
     }
 
     /// <summary>True while the gun holds the slide (a lock on some guns): the drag moves nothing.</summary>

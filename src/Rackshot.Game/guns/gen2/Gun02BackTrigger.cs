@@ -6,9 +6,8 @@ using Rackshot.Engine.Tweening;
 /// <see cref="GunLock.angleEnd"/>), false is cocked (at <see cref="GunLock.angleStart"/>). A shot
 /// drops it; an up swipe cocks it and lets the trigger forward, a down swipe drops it and holds the
 /// trigger back; the safety forces it up. Falling plays <see cref="LockBase.sound"/>, cocking
-/// <see cref="soundCock"/>. It does not gate firing and listens to no key. Each showing sets it cocked
-/// without turning the sprite (the body's reset has cocked a hammer left down just before). Main
-/// thread only.
+/// <see cref="soundCock"/>. It does not gate firing and listens to no key. Each showing sets it cocked,
+/// the sprite turned to match at once, whatever swing the last showing left running. Main thread only.
 /// </summary>
 public class Gun02BackTrigger : GunLock, IPartReadiness
 {
@@ -22,11 +21,11 @@ public class Gun02BackTrigger : GunLock, IPartReadiness
     [NonSerialized]
     public Tween tweener_2;
 
-    /// <summary>Cocked, as a state only: the sprite keeps its angle.</summary>
+    /// <summary>Cocked, drawn cocked.</summary>
     public override void Poolling()
     {
-        locked = true;
-        inStart = false;
+        tweener_2.Kill();
+        LockAt(atEnd: false);
     }
 
     public override void Onselected(SwipeInfo info)

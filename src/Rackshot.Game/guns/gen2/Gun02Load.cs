@@ -4,7 +4,7 @@ using Rackshot.Engine.Tweening;
 /// <summary>
 /// Gun02's magazine, three positions: out (<see cref="Gen2Magazine.status"/> 0), half in (1) and
 /// seated (2). An up swipe moves it one step in, a down swipe takes it out from wherever it is, and
-/// the simulation screen's magazine button or the gun's own (<see cref="reloadBulletButton"/>) cycle
+/// the simulation screen's magazine button or the gun's own (<see cref="Gen2Magazine.reloadBulletButton"/>) cycle
 /// it out → half in → seated → out. The component sits on a hit area inside the magazine sprite,
 /// which it moves (<see cref="Gen2Magazine.trans"/> is that parent). Main thread only.
 /// </summary>
@@ -13,21 +13,11 @@ public class Gun02Load : Gen2Magazine
     /// <summary>Played when it is pushed home.</summary>
     public SoundCaller? lapKipDanHoanChinh;
 
-    /// <summary>The gun's magazine button: one step per click.</summary>
-    public UIButton? reloadBulletButton;
-
     /// <summary>Marker of the magazine half in.</summary>
     [Required]
     public Transform? mid;
 
     protected override int SeatedStatus => 2;
-
-    /// <summary>Stores the slide and listens to the gun's magazine button. Called once by the body.</summary>
-    public override void Assign(Gen2Slide? ammo)
-    {
-        base.Assign(ammo);
-        reloadBulletButton?.ClickEvent.AddListener(ReloadClick);
-    }
 
     /// <summary>The gun is shown: the sprite is the parent of this hit area, out and empty.</summary>
     public override void Reload()
@@ -57,7 +47,7 @@ public class Gun02Load : Gen2Magazine
     }
 
     /// <summary>The gun's magazine button: the next step of the cycle.</summary>
-    public void ReloadClick()
+    public override void ReloadClick()
     {
         switch (status)
         {

@@ -119,7 +119,8 @@ public class ControlsHelp : Component
 
     /// <summary>
     /// The gun's key-guide steps, numbered, with the keys in force: "1. M / Y — swipe up on the
-    /// magazine" (a step held: "R held / X held"), then the fire key. Empty without a gun or an entry.
+    /// magazine" (a step held: "R held / X held"), then the fire key and what readies the gun again
+    /// after each shot. Empty without a gun or an entry.
     /// </summary>
     public static string GunSteps(GunItemData? shown, ControlBindings bindings)
     {
@@ -128,6 +129,7 @@ public class ControlsHelp : Component
         var n = 1;
         foreach (var step in entry.steps) text.Append(n++.ToString(CultureInfo.InvariantCulture)).Append(". ").Append(Step(step, bindings)).Append('\n');
         if (entry.fire is { } fire) text.Append("Fire: ").Append(Step(fire, bindings)).Append(entry.auto ? " (hold for more)" : "");
+        if (entry.afterShot.Count > 0) text.Append("\nAfter each shot: ").Append(string.Join(", ", entry.afterShot.Select(s => Step(s, bindings))));
         return text.ToString().TrimEnd('\n');
     }
 

@@ -73,6 +73,8 @@ public class ReadinessChip : Component
     {
         if (SceneObject.ActiveSelf) SceneObject.SetActive(false);
         Width = 0;
+        // Shown again with the same words (a dry pull's alert gone), the chip must measure them again.
+        shownText = null;
     }
 
     /// <summary>A short swell of the chip, to catch the eye on a pull that fired nothing; in the player's time, so slow motion does not drag it out.</summary>

@@ -45,7 +45,8 @@ public static class ReadinessWords
 
     public static ReadinessTone StoreTone(GunReadiness r)
     {
-        if (Blocks(r, GunBlocker.NoMagazine) || Blocks(r, GunBlocker.MagazineEmpty) || Blocks(r, GunBlocker.CylinderOpen)) return ReadinessTone.Blocking;
+        if (Blocks(r, GunBlocker.NoMagazine) || Blocks(r, GunBlocker.MagazineEmpty) || Blocks(r, GunBlocker.CylinderOpen)
+            || Blocks(r, GunBlocker.CylinderEmpty)) return ReadinessTone.Blocking;
         return r.Store == StorePosition.In && r.Rounds > 0 ? ReadinessTone.Plain : ReadinessTone.Dim;
     }
 
@@ -91,7 +92,7 @@ public static class ReadinessWords
 
     /// <summary>True for a reason that the chamber, store or safety line shows by itself, in red.</summary>
     public static bool ShownByALine(GunBlocker b) => b is GunBlocker.ChamberEmpty or GunBlocker.NoMagazine
-        or GunBlocker.MagazineEmpty or GunBlocker.CylinderOpen or GunBlocker.SafetyOn;
+        or GunBlocker.MagazineEmpty or GunBlocker.CylinderOpen or GunBlocker.CylinderEmpty or GunBlocker.SafetyOn;
 
     public static int VerdictIcon(GunReadiness r) => r.WouldFire ? IconFires : IconBlocked;
 

@@ -412,6 +412,27 @@ public class Gun02Tests
         Assert.False(Chamber(r).SceneObject.ActiveSelf, "a round shows in the chamber of the unloaded gun");
     }
 
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(1.0)]
+    public void ShownAgainAfterAShotTheHammerIsDrawnCockedAtOnce(double awayAfter)
+    {
+        using var r = Rig();
+        Ready(r);
+        Fire(r);
+        // Put away while the hammer is still falling, or once it lies down.
+        r.Wait(awayAfter);
+        r.PutAway();
+        r.Wait(1.0);
+
+        r.Show();
+
+        Assert.True(r.Readiness.HammerCocked);
+        Assert.Equal(50f, Angle(r.Find("Body/Hammer")), 3);
+        r.Wait(1.0);
+        Assert.Equal(50f, Angle(r.Find("Body/Hammer")), 3);
+    }
+
     [Fact]
     public void ReloadButtonLetGoWhileTheGunIsAwayThrowsNothingOutOfTheHiddenGun()
     {

@@ -52,7 +52,8 @@ internal sealed class GunRig : IDisposable
     private readonly Action<SfxContent> onSound;
 
     /// <param name="counterMarksEmpty">The bullet counter's rule: once it shows 0 it marks the gun empty for the "reload" advert.</param>
-    public GunRig(string template, Action<DataSetting>? settings = null, bool counterMarksEmpty = true)
+    /// <param name="beforeFirstFrame">Acts on the freshly made gun before its first frame, as <see cref="Show"/> says.</param>
+    public GunRig(string template, Action<DataSetting>? settings = null, bool counterMarksEmpty = true, Action<GunRig>? beforeFirstFrame = null)
     {
         Host = new HeadlessHost(fixedStep: 1.0 / 60.0, width: 1920, height: 1080);
         Host.Engine.Services.Register<IAudioBackend>(new RecordingAudioBackend());
@@ -105,7 +106,7 @@ internal sealed class GunRig : IDisposable
         var library = new ContentLibrary(new ContentOptions { Root = ContentRoot, Assemblies = [typeof(GunBase).Assembly] });
         Template = library.LoadTemplate(template);
         Host.Step();
-        Show();
+        Show(beforeFirstFrame);
     }
 
     public static string ContentRoot
@@ -137,13 +138,15 @@ internal sealed class GunRig : IDisposable
 
     /// <summary>
     /// Takes the gun from the pool into the mirror transform and lets it settle, as picking it in the
-    /// catalogue does; the catalogue then sets the reload counter back to 0.
+    /// catalogue does; the catalogue then sets the reload counter back to 0. <paramref name="beforeFirstFrame"/>
+    /// acts on the gun once it is shown and before its first frame (its parts enabled, not yet wired).
     /// </summary>
-    public void Show()
+    public void Show(Action<GunRig>? beforeFirstFrame = null)
     {
         Gun = PoolManager.Instance!.Spawn(Template, mirror, Vector3.Zero, Vector3.One, Quaternion.Identity, createPoolIfNeed: true)!;
         if (Gun.RectTransform is { } rt) rt.AnchoredPosition = Vector2.Zero;
         Ads.countReload = 0;
+        beforeFirstFrame?.Invoke(this);
         Host.Step(2);
     }
 
@@ -182,6 +185,18 @@ internal sealed class GunRig : IDisposable
         if (seconds > 0) Host.StepSeconds(seconds);
         if (up is { } u) EventDispatcher.Instance!.Dispatch(u);
         Host.Step();
+    }
+
+    /// <summary>
+    /// One of the simulation screen's buttons pressed for exactly <paramref name="frames"/> frames: the
+    /// press goes in before the first, the release before the frame after the last (a held automatic
+    /// pull measured in the rig's 1/60 s steps).
+    /// </summary>
+    public void HoldFrames(GunButton button, int frames)
+    {
+        Press(button);
+        Host.Step(frames - 1);
+        Let(button);
     }
 
     /// <summary>The press of a held button only; <see cref="Let"/> releases it.</summary>
