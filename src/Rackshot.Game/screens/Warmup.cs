@@ -8,13 +8,24 @@ using Rackshot.Engine.Platform;
 /// </summary>
 public static class Warmup
 {
-    /// <summary>Every offered gun's template: its pictures, and those of what it spawns.</summary>
+    /// <summary>
+    /// Every offered gun's template (its pictures, and those of what it spawns), then the pictures of
+    /// its catalogue cell: asked last, they go up first, so the catalogue is whole as soon as it opens.
+    /// </summary>
     public static void OfferedGuns()
     {
         if (Warmer() is not { } warmer || DataConstant.Instance is not { } constant) return;
         for (var id = 0; id < constant.Guns.Length; id++)
         {
             if (InventoryView.IsOffered(id)) warmer.Warm(constant.Guns[id]);
+        }
+        if (constant.Inv is not { } inventory) return;
+        foreach (var item in inventory.Guns)
+        {
+            if (item.Id < 0 || !InventoryView.IsOffered(item.Id)) continue;
+            if (item.Background is { } background) warmer.Warm(background);
+            if (item.Icon is { } icon) warmer.Warm(icon);
+            if (item.hotOrBest is { } badge) warmer.Warm(badge);
         }
     }
 
