@@ -33,7 +33,7 @@ public class AutomaticFireWindowTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "ads.json"), """{ "autoClose": 1 }""");
         File.WriteAllText(Path.Combine(data, "settings.json"), """{ "musicVolume": 0, "effectsVolume": 1 }""");
-        KeyGuideWindowTests.EveryGunUnlocked(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), TempFolder.EveryGunUnlocked);
         var dump = dir.File(name + ".json");
         var args = new List<string>
         {

@@ -8,9 +8,9 @@ namespace Rackshot.E2E.Tests;
 /// Every gun of the key guide (<c>content/data/KeyGuide.json</c>) played in a window from its keys
 /// alone: started with <c>--gun ID</c> on a record where every gun is unlocked, its steps pressed in
 /// order (held ones held), then the fire key, with what readies it again after each shot (a bolt
-/// worked) between the taps; the dump must show the count dropped by the shots and the gun's report
-/// (a <c>gNN_shot</c> sound) heard once per shot. One short scripted run per gun, so a new gun's row
-/// is just its key-guide entry.
+/// worked, a pump) between the taps; the dump must show the count dropped by the shots and the gun's
+/// report (a <c>gNN_shot</c> sound) heard once per shot. One short scripted run per gun, so a new
+/// gun's row is just its key-guide entry.
 /// </summary>
 public class KeyGuideWindowTests
 {
@@ -42,14 +42,6 @@ public class KeyGuideWindowTests
             : $$"""{"t":{{t}},"key":"{{key}}"}""";
     }
 
-    /// <summary>A saved record in which every gun of the catalogue is unlocked, so that <c>--gun</c> opens any of them.</summary>
-    internal static void EveryGunUnlocked(string dataDir)
-    {
-        var status = string.Join(", ", Enumerable.Repeat("true", 15));
-        var record = Convert.ToBase64String(Encoding.UTF8.GetBytes($$"""{ "Inv": { "Status": [{{status}}] } }"""));
-        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), $$"""{ "DataDefault": 1, "DataPlayer": "{{record}}" }""");
-    }
-
     [WindowTheory]
     [MemberData(nameof(Guns))]
     public void FollowingTheKeyGuideFiresTheGun(int id)
@@ -64,8 +56,10 @@ public class KeyGuideWindowTests
             script.Append(Press(at, step)).Append('\n');
             at += Gap + (step.TryGetProperty("hold", out var h) ? h.GetDouble() : 0);
         }
+        var loading = script.ToString();
         var fire = entry.GetProperty("fire");
-        // An automatic gun fires its burst from one long hold; the others take one tap a shot.
+        // An automatic gun fires its burst from one long hold; the others take one tap a shot, and
+        // a gun that does not ready itself is readied again between them (its "afterShot" steps).
         if (auto) script.Append($$"""{"t":{{at.ToString(CultureInfo.InvariantCulture)}},"key":"{{fire.GetProperty("key").GetString()}}","hold":0.35}""").Append('\n');
         else
         {
@@ -84,28 +78,38 @@ public class KeyGuideWindowTests
         }
 
         using var dir = new TempFolder();
-        var data = dir.File("data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "ads.json"), """{ "autoClose": 1 }""");
-        EveryGunUnlocked(data);
-        var dump = dir.File("state.json");
-        var run = Rackshot.Run(["--data-dir", data, "--gun", id.ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--window", "1280x720",
-            "--mute", "--script", dir.Write("keys.jsonl", script.ToString()), "--dump-state", dump], demo: false, timeoutSeconds: 180);
-
-        Assert.True(run.ExitCode == 0, $"gun {id}: {run}\n--- script\n{script}");
-        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        using var state = Play(dir, id, "fired", script.ToString());
         var root = state.RootElement;
-        Assert.True(root.GetProperty("errors").GetArrayLength() == 0, $"gun {id}: errors {root.GetProperty("errors")}");
         var gun = root.GetProperty("gun");
-        Assert.Equal(id, gun.GetProperty("id").GetInt32());
         var total = gun.GetProperty("totalBullet").GetInt32();
-        var fired = total - gun.GetProperty("curBullet").GetInt32();
+        var left = gun.GetProperty("curBullet").GetInt32();
         var report = $"g{id:00}_shot";
         var reports = root.GetProperty("recentSounds").EnumerateArray().Count(s => s.GetString()!.StartsWith(report, StringComparison.Ordinal));
-        // Held 0.35 s, automatic fire fires a burst: four rounds at a shot every 0.1 s (the first
-        // generation), seven at a shot, another 0.1 s later and then every 0.05 s (the second): within
-        // one shot either way.
-        Assert.True(auto ? fired is >= 3 and <= 8 : fired == Taps, $"gun {id}: {fired} of {total} rounds fired (HUD {gun.GetProperty("hud")}) after\n{script}");
+        // A magazine is full once in; a store loaded a round at a time (a tube) holds what the steps put in, which a run of the steps alone shows.
+        var loaded = total;
+        if (total - left != reports)
+        {
+            using var steps = Play(dir, id, "loaded", loading);
+            loaded = steps.RootElement.GetProperty("gun").GetProperty("curBullet").GetInt32();
+        }
+        var fired = loaded - left;
+        // Held 0.35 s, a first-generation automatic (a shot every 0.1 s) fires four rounds, within one shot
+        // either way; a second-generation one (at 0 and 0.1 s, then every 0.05 s) seven.
+        Assert.True(auto ? fired is >= 3 and <= 8 : fired == Taps, $"gun {id}: {fired} of {loaded} rounds fired (HUD {gun.GetProperty("hud")}) after\n{script}");
         Assert.True(reports == fired, $"gun {id}: {reports} {report} reports for {fired} rounds fired: recent sounds {root.GetProperty("recentSounds")}");
+    }
+
+    /// <summary>Runs <paramref name="script"/> on gun <paramref name="id"/> from a fresh data folder with every gun unlocked; the dump at its end.</summary>
+    private static JsonDocument Play(TempFolder dir, int id, string name, string script)
+    {
+        var data = dir.Data("data-" + name, ("ads.json", """{ "autoClose": 1 }"""), ("prefs.json", TempFolder.EveryGunUnlocked));
+        var dump = dir.File(name + ".json");
+        var run = Rackshot.Run(["--data-dir", data, "--gun", id.ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--window", "1280x720",
+            "--mute", "--script", dir.Write(name + ".jsonl", script), "--dump-state", dump], demo: false, timeoutSeconds: 180);
+        Assert.True(run.ExitCode == 0, $"gun {id}: {run}\n--- script\n{script}");
+        var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.True(state.RootElement.GetProperty("errors").GetArrayLength() == 0, $"gun {id}: errors {state.RootElement.GetProperty("errors")}");
+        Assert.Equal(id, state.RootElement.GetProperty("gun").GetProperty("id").GetInt32());
+        return state;
     }
 }

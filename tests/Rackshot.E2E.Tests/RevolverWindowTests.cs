@@ -46,7 +46,7 @@ public class RevolverWindowTests
     {
         var data = dir.File(name);
         Directory.CreateDirectory(data);
-        KeyGuideWindowTests.EveryGunUnlocked(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), TempFolder.EveryGunUnlocked);
         File.WriteAllText(Path.Combine(data, "ads.json"), """{ "autoClose": 1 }""");
         // The music is turned down, so that a recording hears the gun.
         File.WriteAllText(Path.Combine(data, "settings.json"), """{ "musicVolume": 0, "effectsVolume": 1 }""");

@@ -18,6 +18,16 @@ internal sealed class TempFolder : IDisposable
         return dir;
     }
 
+    /// <summary>A <c>prefs.json</c> whose saved record has every gun of the catalogue unlocked, for runs that go straight to a gun with <c>--gun</c>.</summary>
+    public static string EveryGunUnlocked
+    {
+        get
+        {
+            var record = """{ "Inv": { "Status": [true, true, true, true, true, true, true, true, true, true, true, true, true, true, true] } }""";
+            return $$"""{ "DataDefault": 1, "DataPlayer": "{{Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(record))}}" }""";
+        }
+    }
+
     /// <summary>The window of the real-input tests: 1280 × 720 with its top-left corner at (200, 150) on the display.</summary>
     public const string PlacedWindow = """{ "width": 1280, "height": 720, "x": 200, "y": 150, "fullScreen": false }""";
 

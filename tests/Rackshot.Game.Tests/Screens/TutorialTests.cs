@@ -55,6 +55,24 @@ public class TutorialTests
     }
 
     [Fact]
+    public void ClosesFasterThanTheFadeStillCloseTheOverlayWithinOneFade()
+    {
+        using var w = new ScreensWorld();
+        var tut = w.Tutorial;
+        tut.Open(w.Catalogue.Guns[0]);
+        w.StepSeconds(0.4);
+
+        // Esc held down in slow motion presses close more often than the fade takes.
+        for (var i = 0; i < 3; i++)
+        {
+            tut.HideTutorialView();
+            w.StepSeconds(0.12);
+        }
+
+        Assert.False(tut.SceneObject.ActiveSelf, "the overlay is still up after closes every 0.12 s for 0.36 s");
+    }
+
+    [Fact]
     public void OpeningDuringTheFadeOutKeepsTheOverlay()
     {
         using var w = new ScreensWorld();

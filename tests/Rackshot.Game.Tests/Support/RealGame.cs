@@ -75,9 +75,26 @@ internal sealed class RealGame : IDisposable
         Click("HomeView.buttonPlay");
         Assert.True(Host.RunUntil(() => Screen == "catalogue", 5), $"the catalogue did not open (screen {Screen})");
         Host.Step(2);
+        ScrollIntoView(cell);
         Click($"InventoryView.items[{cell}].SelectButton");
         Assert.True(Host.RunUntil(() => Screen == "simulation", 5), $"the gun did not open (screen {Screen})");
         Host.StepSeconds(0.5);
+    }
+
+    /// <summary>Turns the wheel over the catalogue, as a player would, until the cell below the view can be clicked.</summary>
+    private void ScrollIntoView(int cell)
+    {
+        var button = Objects.FindActive<InventoryView>()!.items[cell].SelectButton!;
+        if (Controls.Navigator.CanClick(button)) return;
+        Host.PointerMove(Resolve("InventoryView.items[0].SelectButton").Centre);
+        Host.Step();
+        for (var i = 0; i < 20 && !Controls.Navigator.CanClick(button); i++)
+        {
+            Host.Scroll(-1);
+            Host.StepSeconds(0.1);
+        }
+        Host.StepSeconds(1);
+        Assert.True(Controls.Navigator.CanClick(button), $"cell {cell} did not scroll into view");
     }
 
     /// <summary>Moves to the centre of the target and clicks there, as a script's click does.</summary>

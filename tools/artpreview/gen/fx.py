@@ -1,4 +1,4 @@
-"""Effect sprites: muzzle-flame frames, smoke, spark, glows and the ejection puff.
+"""Effect sprites: muzzle-flame frames (fire and plasma), smoke, spark, glows and the ejection puff.
 
 Flames point to the right; the muzzle sits at the left edge's middle (x = MUZZLE_X), so an
 effect placed with pivot (MUZZLE_X / W, 0.5) at the gun's muzzle marker lines up."""
@@ -45,14 +45,24 @@ FRAMES = [
 ]
 
 
-def flame(i, seed, length, sides, spread, disc, fade, cross):
+# Colours of a flash, from its outer tongues to its core and halo: burning powder, and the plasma of
+# the energy guns (the same shapes, a cold blue-white).
+FIRE = dict(name="flame", outer=("#ffb347", "#ff6a00", "#c81e00"), mid=("#fff3b0", "#ffc13b", "#ff8a00"),
+            core=("#ffffff", "#fffbe0", "#ffe27a"), halo=("#fff6cc", "#ffb347", "#ff6a00"))
+PLASMA = dict(name="plasma", outer=("#7fdcff", "#1f8fff", "#0033cc"), mid=("#d8f8ff", "#6fe0ff", "#1fa8ff"),
+              core=("#ffffff", "#f0fdff", "#9ff0ff"), halo=("#e8fcff", "#7fdcff", "#1f8fff"))
+
+
+def flame(i, seed, length, sides, spread, disc, fade, cross, colours=FIRE):
     rnd = random.Random(seed)
     ox, oy = MUZZLE_X, FH / 2
-    outer = D.radial(f"fo{i}", [(0, "#ffb347", 0.95 * fade), (0.55, "#ff6a00", 0.75 * fade), (1, "#c81e00", 0)],
+    c = colours
+    tag = "" if c is FIRE else c["name"][0]
+    outer = D.radial(f"fo{tag}{i}", [(0, c["outer"][0], 0.95 * fade), (0.55, c["outer"][1], 0.75 * fade), (1, c["outer"][2], 0)],
                      cx=ox, cy=oy, r=length, units="userSpaceOnUse")
-    mid = D.radial(f"fm{i}", [(0, "#fff3b0", fade), (0.6, "#ffc13b", 0.9 * fade), (1, "#ff8a00", 0)],
+    mid = D.radial(f"fm{tag}{i}", [(0, c["mid"][0], fade), (0.6, c["mid"][1], 0.9 * fade), (1, c["mid"][2], 0)],
                    cx=ox, cy=oy, r=length * 0.75, units="userSpaceOnUse")
-    core = D.radial(f"fc{i}", [(0, "#ffffff", fade), (0.5, "#fffbe0", fade), (1, "#ffe27a", 0)],
+    core = D.radial(f"fc{tag}{i}", [(0, c["core"][0], fade), (0.5, c["core"][1], fade), (1, c["core"][2], 0)],
                     cx=ox, cy=oy, r=length * 0.45, units="userSpaceOnUse")
     tongues = [(0, length, length * 0.2, rnd.uniform(-8, 8))]
     for k in range(sides):
@@ -66,11 +76,11 @@ def flame(i, seed, length, sides, spread, disc, fade, cross):
     def layer(scale, fill):
         return "".join(K.path(spike(ox, oy, a, l * scale, w * scale, b * scale), fill=fill) for a, l, w, b in tongues)
 
-    halo = D.radial(f"fh{i}", [(0, "#fff6cc", fade), (0.4, "#ffb347", 0.7 * fade), (1, "#ff6a00", 0)],
+    halo = D.radial(f"fh{tag}{i}", [(0, c["halo"][0], fade), (0.4, c["halo"][1], 0.7 * fade), (1, c["halo"][2], 0)],
                     cx=ox + disc * 0.3, cy=oy, r=disc * 1.5, units="userSpaceOnUse")
     body = K.circle(ox + disc * 0.3, oy, disc * 1.5, fill=halo)
     body += layer(1.0, outer) + layer(0.72, mid) + layer(0.42, core)
-    save(f"flame_{i}", FW, FH, body)
+    save(f"{c['name']}_{i}", FW, FH, body)
 
 
 def soft(name, size, stops, cx=0.5, cy=0.5):
@@ -81,6 +91,7 @@ def soft(name, size, stops, cx=0.5, cy=0.5):
 def build():
     for i, fr in enumerate(FRAMES):
         flame(i, *fr)
+        flame(i, *fr, colours=PLASMA)
 
     # smoke puff: overlapping soft blobs
     g = D.radial("smoke", [(0, "#d8dde2", 0.55), (0.6, "#aab2bb", 0.3), (1, "#8a939c", 0)])

@@ -261,13 +261,13 @@ def tutorial(gun):
     write_tutorial(gun, [
         dict(mark="arrow", points=[(mx - 40, my + 150), (mx - 170, my + 110), (mx - 250, my - 40)], badge=(mx + 30, my + 170),
              caption=["Swipe up", "to insert the magazine"], key="M"),
-        dict(mark="arrow", points=[(1020, 110), (840, 110)], badge=(1074, 110), caption=["Drag the handle back", "to chamber a round"], key="R"),
+        dict(mark="arrow", points=[(1020, 110), (840, 110)], badge=(1074, 110), caption=["Drag the handle back", "to chamber a round"], key="R hold"),
         # Down once: single shots; down again: automatic.
         dict(mark="arrow", points=[(sx - 40, sy - 60), (sx - 60, sy + 10), (sx - 30, sy + 60)], badge=(sx - 90, sy - 20),
-             caption=["Swipe the selector down", "once single, twice auto"], key="L"),
+             caption=["Swipe the selector down", "single, then auto"], key="L ×2"),
         dict(mark="tap", points=[(610, 372)], badge=(690, 430), caption=["Hold the trigger", "to fire"], key="Space hold"),
         dict(mark="arrow", points=[(420, 560), (420, 700)], badge=(360, 720), caption=["Swipe down", "to drop the magazine"], key="M"),
         # Neither needs a key: the stock slides in or out and the foregrip folds by swipes alone.
         dict(mark="arrow", points=[(130, 120), (300, 120)], badge=(80, 120), caption=["Swipe the stock right", "to slide it in (left: out)"]),
         dict(mark="arrow", points=[(1000, 400), (860, 400)], badge=(1050, 400), caption=["Swipe the grip left", "to fold it (down: unfold)"]),
-    ], mag_marker="magOut", scale=0.66, origin=(70, 150))
+    ], mag_marker="magOut", scale=0.76, origin=(8, 146))

@@ -333,10 +333,10 @@ def tutorial(gun):
     hx, hy = gun.markers["magHalf"][0]
     write_tutorial(gun, [
         dict(mark="arrow", points=[(mx - 70, my + 140), (880, my + 60), (CELL_X + 40, 420)], badge=(mx - 40, my + 190),
-             caption=["Swipe the cell up twice", "to seat it"], key="M"),
+             caption=["Swipe the cell up twice", "to seat it"], key="M ×2"),
         dict(mark="arrow", points=[(SWITCH_SAFE_X + 40, SWITCH_Y + 46), (SWITCH_FIRE_X - 40, SWITCH_Y + 46)], badge=(SWITCH_SAFE_X + 90, SWITCH_Y + 46),
              caption=["Swipe the switch left", "to arm it"], key="L"),
-        dict(mark="arrow", points=[(700, 100), (470, 100)], badge=(750, 100), caption=["Drag the slide back", "to charge a capsule"], key="R"),
+        dict(mark="arrow", points=[(700, 100), (470, 100)], badge=(750, 100), caption=["Drag the slide back", "to charge a capsule"], key="R hold"),
         dict(mark="tap", points=[(664, 420)], badge=(600, 500), caption=["Tap the trigger", "to fire, barrels in turn"], key="Space"),
         dict(mark="arrow", points=[(CELL_X - 6, 470), (CELL_X - 6, 620)], badge=(CELL_X - 66, 640), caption=["Swipe down", "to pull the cell"], key="M"),
-    ], mag_marker="magOut", scale=0.6, origin=(80, 240))
+    ], mag_marker="magOut", scale=0.74, origin=(-30, 169))

@@ -309,7 +309,7 @@ def _markers(gun):
     gun.markers = {
         "pumpForward": (pc, "Gun14Handle.source: pump centre forward (rest, status 0)"),
         "pumpBack": ((pc[0] - PUMP_TRAVEL, pc[1]), f"Gun14Handle.target: pump centre pulled back ({PUMP_TRAVEL} units, status 1)"),
-        "shellSource": ((ls[0] + 20, ls[1] + 210), "Gun14Load.source: the loose shell's rest, below the tube's front (where it sits when the gun is shown)"),
+        "shellSource": ((ls[0] - 140, ls[1] + 210), "Gun14Load.source: the loose shell's rest, below the pump and clear of the lock button beside the gun (where it sits when the gun is shown)"),
         "shellMid": ((ls[0], ls[1] + 100), "Gun14Load.mid: under the loading window, on the way in"),
         "shellTarget": (ls, "Gun14Load.target: the shell in the loading window (where it stays after going in)"),
         "loadZone": ((x + w / 2, y + h / 2), f"the drop zone named \"bulletbg\": centre of the loading window ({w + 40} x {h + 60} units)"),
@@ -332,7 +332,7 @@ def _markers(gun):
     gun.angles = {"triggerRest": 0, "triggerPulled": -12, "needleRest": 0, "needleFull": -250}
     gun.paths = {
         "shell": ([(ch[0], ch[1] - 6), (540, -30), (470, 740)], "Gun14Handle.shellPos1 (chamber), shellPos2 (apex above the port), shellPos3 (landing below)"),
-        "load": ([(ls[0] + 20, ls[1] + 210), (ls[0], ls[1] + 100), ls], "Gun14Load: source, mid, target of a shell going into the tube"),
+        "load": ([(ls[0] - 140, ls[1] + 210), (ls[0], ls[1] + 100), ls], "Gun14Load: source, mid, target of a shell going into the tube"),
     }
 
 
@@ -345,6 +345,6 @@ def tutorial(gun):
              caption=["Drag the shell", "into the window"], key="M"),
         dict(mark="arrow", points=[(LOCK_X - 50, LOCK_SAFE_Y - 20), (LOCK_X - 50, LOCK_FIRE_Y + 30)], badge=(LOCK_X - 50, LOCK_SAFE_Y - 70),
              caption=["Swipe the lock down", "to arm it"], key="L"),
-        dict(mark="arrow", points=[(1000, 396), (820, 396)], badge=(770, 396), caption=["Pump back and forward", "after every shot"], key="R"),
+        dict(mark="arrow", points=[(1000, 396), (820, 396)], badge=(770, 396), caption=["Pump back and forward", "after every shot"], key="R hold"),
         dict(mark="tap", points=[(500, 390)], badge=(420, 480), caption=["Tap the trigger", "to fire"], key="Space"),
-    ], mag_marker="shellSource", scale=0.56, origin=(90, 240))
+    ], mag_marker="shellSource", scale=0.665, origin=(3, 227))

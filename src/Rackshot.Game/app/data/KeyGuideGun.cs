@@ -16,7 +16,7 @@ public class KeyGuideGun
     [Required]
     public KeyGuideStep? fire;
 
-    /// <summary>What readies it again after each shot, in order (a bolt worked by hand); empty for a gun that fires again at once.</summary>
+    /// <summary>What readies it again after each shot, in order (a bolt worked by hand, a pump); empty for a gun that fires again at once.</summary>
     public List<KeyGuideStep> afterShot = new();
 
     /// <summary>True when holding the fire key shoots more than once.</summary>

@@ -65,6 +65,14 @@ public sealed class GunReadiness
         if (!blockers.Contains(why)) blockers.Add(why);
     }
 
+    /// <summary>Asks <paramref name="gun"/> afresh (a part that checks on every pull keeps one answer to refill): true when a pull fires now.</summary>
+    public bool Recheck(IGunReadiness gun)
+    {
+        Clear();
+        gun.Fill(this);
+        return WouldFire;
+    }
+
     /// <summary>Back to a blank answer, for a part that asks on every pull.</summary>
     public void Clear()
     {

@@ -10,7 +10,8 @@ using Rackshot.Engine.UiEvents;
 /// <see cref="EventKey.EventUiBtnShot_Release"/>, the pointer's up) sets <see cref="pointUp"/> and
 /// cancels the shot that is due, so a tap fires exactly one shot; so do moving the selector off
 /// automatic (read when the shot is due), the gun no longer able to fire, putting the gun away and
-/// disabling. A left swipe on the trigger only swings it.
+/// disabling. A left swipe on the trigger only swings it. A member may refuse a press on the trigger
+/// silently (<see cref="SilentRefusal"/>).
 /// <para>Wired by the body (<see cref="Assign"/>); a pull before that does nothing. Main thread only.</para>
 /// </summary>
 public abstract class Gen2AutoTrigger : Gen2Trigger, IPointerDownHandler, IPointerUpHandler
@@ -44,6 +45,12 @@ public abstract class Gen2AutoTrigger : Gen2Trigger, IPointerDownHandler, IPoint
         this.gload = gload;
     }
 
+    /// <summary>
+    /// True when a press on the trigger itself (or a held pull going on) that cannot fire makes no
+    /// click; the shot button's refusal still clicks.
+    /// </summary>
+    protected virtual bool SilentRefusal => false;
+
     /// <summary>The selector is at a position that fires while held.</summary>
     public bool Automatic => glock is { Unlimited: true };
 
@@ -62,7 +69,8 @@ public abstract class Gen2AutoTrigger : Gen2Trigger, IPointerDownHandler, IPoint
         if (gun is not { } body) return;
         if (!body.Shotable())
         {
-            RefuseShot();
+            if (SilentRefusal) RefuseSilently();
+            else RefuseShot();
             return;
         }
 
@@ -107,6 +115,13 @@ public abstract class Gen2AutoTrigger : Gen2Trigger, IPointerDownHandler, IPoint
     {
         pointUp = true;
         base.OnEnable();
+    }
+
+    // A silent refusal still asks for the "reload" advert once the gun has been shown empty, and swings the trigger.
+    private void RefuseSilently()
+    {
+        ReloadAdvert.AskIfDue();
+        AnimationTrigger();
     }
 
     private void Due(float seconds, Action next)

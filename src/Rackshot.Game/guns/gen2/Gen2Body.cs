@@ -36,18 +36,12 @@ public abstract class Gen2Body : PGunAnimation, IGunReadiness
         Trigger?.Reload();
     }
 
-    public override bool Shotable()
-    {
-        check.Clear();
-        Fill(check);
-        return check.WouldFire;
-    }
+    public override bool Shotable() => check.Recheck(this);
 
     public override void Shot()
     {
         base.Shot();
-        Load?.Shoot();
-        Ammo?.Shoot();
+        PartsShot();
     }
 
     public void Fill(GunReadiness readiness)
@@ -56,6 +50,13 @@ public abstract class Gen2Body : PGunAnimation, IGunReadiness
         Ammo?.Describe(readiness);
         DescribeParts(readiness);
         AddBlockers(readiness);
+    }
+
+    /// <summary>After the body's own shot: the magazine takes a cartridge and the slide cycles (a member may add its own parts or change the order).</summary>
+    protected virtual void PartsShot()
+    {
+        Load?.Shoot();
+        Ammo?.Shoot();
     }
 
     /// <summary>What stops a pull, in the order it is checked: the magazine, the member's lock, the slide.</summary>

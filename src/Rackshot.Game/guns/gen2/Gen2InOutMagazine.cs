@@ -1,3 +1,4 @@
+using Rackshot.Engine.Core;
 using Rackshot.Engine.Tweening;
 
 /// <summary>
@@ -8,6 +9,7 @@ using Rackshot.Engine.Tweening;
 /// slide (a bolt whose readiness the magazine does not take) overrides <see cref="Gen2Magazine.Assign"/>.
 /// Main thread only.
 /// </summary>
+[Requires(nameof(body))]
 public abstract class Gen2InOutMagazine : Gen2Magazine
 {
     protected override int SeatedStatus => 1;

@@ -11,7 +11,9 @@ using Rackshot.Engine.Tweening;
 /// is taken out, which also takes the slide's readiness. Each shot takes a cartridge; the store that
 /// runs empty is locked. The body shows it out and empty (<see cref="Reload"/>), asks it
 /// <see cref="Shootable"/> and calls <see cref="Shoot"/>. A member gives its moves and its seated
-/// position (<see cref="SeatedStatus"/>).
+/// position (<see cref="SeatedStatus"/>): the two-place and three-place magazines
+/// (<see cref="Gen2InOutMagazine"/>, <see cref="Gen2ThreePlaceMagazine"/>), or a fixed tube, always
+/// in, that is filled one round at a time.
 /// <para>Main thread only.</para>
 /// </summary>
 public abstract class Gen2Magazine : BulletBase, IPartReadiness
@@ -25,8 +27,7 @@ public abstract class Gen2Magazine : BulletBase, IPartReadiness
     /// <summary>The gun's own magazine button, on the guns that have one: one step per click.</summary>
     public UIButton? reloadBulletButton;
 
-    /// <summary>The gun body that jolts when the magazine is seated.</summary>
-    [Required]
+    /// <summary>The gun body that jolts when the magazine is seated (required by the members that seat one).</summary>
     public Transform? body;
 
     /// <summary>Marker of the magazine out.</summary>
@@ -109,7 +110,7 @@ public abstract class Gen2Magazine : BulletBase, IPartReadiness
     }
 
     /// <summary>Seated: full at once, ready to feed; the body jolts when the move ends.</summary>
-    protected void Fill(Tween move)
+    protected virtual void Fill(Tween move)
     {
         Locked = false;
         UpdateBullet(Totalbullet, true);
@@ -117,7 +118,7 @@ public abstract class Gen2Magazine : BulletBase, IPartReadiness
     }
 
     /// <summary>Taken out: empty, and the slide must be worked again.</summary>
-    protected void Empty()
+    protected virtual void Empty()
     {
         Curbullet = 0;
         UpdateBullet(0, false);

@@ -11,13 +11,12 @@ using Rackshot.Engine.Assets;
 /// body); it cycles on every shot (<see cref="Shoot"/>). It is worked by the finger through its drag
 /// controller (<see cref="Gen2SlideDrag"/>) and by the simulation screen's reload hold button
 /// (<see cref="EventKey.R_Animation"/> pulls it back, <see cref="EventKey.Release_Animation"/> lets it
-/// go). The round in the chamber (<see cref="shell"/>, also the template of every thrown case) shows
-/// only while one is chambered, from the slide's return until the next ejection. It holds no bullets: of the bullet store it uses
-/// only the sound (the case landing) and the gesture entry. A member gives its <see cref="Points"/>
-/// and overrides the steps its gun does differently.
+/// go). The round in the chamber (<see cref="Gen2Ejector.shell"/>, also the template of every thrown
+/// case) shows only while one is chambered, from the slide's return until the next ejection. A member
+/// gives its <see cref="Points"/> and overrides the steps its gun does differently.
 /// <para>Main thread only.</para>
 /// </summary>
-public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
+public abstract class Gen2Slide : Gen2Ejector, IPartReadiness, ILateUpdatable
 {
     /// <summary>Its two sounds serve the reload button too.</summary>
     [Required]
@@ -35,32 +34,6 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     [Required]
     public Transform? target;
 
-    /// <summary>Base duration of the slide's moves, seconds.</summary>
-    public float duration = 0.5f;
-
-    /// <summary>The cartridge shown in the chamber; also the template of every thrown-out shell.</summary>
-    [Required]
-    public Transform? shell;
-
-    /// <summary>The ejection path; the first point is also the height the next round rises to.</summary>
-    [Required]
-    public Transform? shellPos1;
-
-    [Required]
-    public Transform? shellPos2;
-
-    [Required]
-    public Transform? shellPos3;
-
-    /// <summary>
-    /// The spent case: the drawing a thrown-out case takes after a shot, where the chamber held a fired
-    /// round; none throws a copy of the chambered round as it is drawn every time.
-    /// </summary>
-    public Sprite? spentCase;
-
-    [NonSerialized]
-    public Tween tweener_1;
-
     /// <summary>A cartridge has been chambered since the gun was shown.</summary>
     [NonSerialized]
     public bool shotable;
@@ -76,10 +49,7 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     private GunKeys? keys;
     private bool roundOut;
 
-    /// <summary>A shot has left a fired case in the chamber, which the next ejection throws out.</summary>
-    private bool caseSpent;
     private Action? forceShell;
-    private Action? shellLands;
     private Action? home;
 
     /// <summary>Where along the pull the next round rises and the chambered one is thrown.</summary>
@@ -106,7 +76,7 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     public virtual void ForceShell()
     {
         HideRound();
-        ThrowCase(shell?.GetSiblingIndex() ?? 0);
+        ThrowCase(shell!);
         shotable = true;
     }
 
@@ -131,8 +101,11 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     {
         controller?.thaSungRa?.PlaySound();
         Cycle(target, source, duration * 0.5f).OnComplete(home ??= SeatRound);
-        shotable = true;
+        Released();
     }
+
+    /// <summary>The reload button's release has sent the slide home: the gun is ready.</summary>
+    protected virtual void Released() => shotable = true;
 
     /// <summary>The shot cycle: the slide goes back and home, and the spent case flies out.</summary>
     public override void Shoot()
@@ -157,15 +130,18 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
         if (shell.SceneObject.ActiveSelf != show) shell.SceneObject.SetActive(show);
     }
 
-    /// <summary>The slide back and home over 2 × <paramref name="time"/> (a running cycle snaps home first); the spent case flies at once.</summary>
-    protected void Play(float time)
+    /// <summary>
+    /// The slide back and home over 2 × <paramref name="time"/> (a running cycle snaps home first);
+    /// the spent case flies at once unless the gun throws nothing out on a shot (<paramref name="eject"/> false).
+    /// </summary>
+    protected void Play(float time, bool eject = true)
     {
         if (ammo is null || source is null || target is null) return;
         Cycle(source, target, time)
             .SetEase(Ease.Linear)
             .SetLoops(2, LoopType.Yoyo)
             .OnComplete(home ??= SeatRound);
-        ForceShell();
+        if (eject) ForceShell();
     }
 
     /// <summary>Completes the slide's running move, puts it at <paramref name="from"/> and tweens it to <paramref name="to"/>.</summary>
@@ -175,39 +151,6 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
         if (ammo is null || from is null || to is null) return default;
         return tweener_1 = Markers.Move(ammo, from, to, time);
     }
-
-    /// <summary>
-    /// A copy of <see cref="shell"/> tumbles out along the ejection path, drawn at sibling
-    /// <paramref name="depth"/>, and lands 1 s later. The copy goes back to the pool 2 s after it was
-    /// spawned; a path longer than that ends there too (<see cref="ThrownCase"/>), so no flight moves a
-    /// copy that is idle in the pool or already thrown again.
-    /// </summary>
-    protected void ThrowCase(int depth)
-    {
-        if (shell is null || shellPos1 is null || shellPos2 is null || shellPos3 is null) return;
-        var spent = caseSpent;
-        caseSpent = false;
-        var copy = shell.SceneObject.Spawn(shell.Parent, shellPos1.Position, true);
-        if (copy is not null)
-        {
-            DrawCase(copy, spent);
-            var t = copy.Transform;
-            t.SetSiblingIndex(depth);
-            copy.SetActive(true);
-            t.LocalEulerAngles = Vector3.Zero;
-            t.Position = shellPos1.Position;
-            // The life timer first: giving a fresh copy its timer switches the copy off and on,
-            // which would end a tumble already started.
-            AutoDestroy.EnsureOn(copy, 2f);
-            copy.GetComponent<TweenAnimation>()?.Play();
-            ThrownCase.On(copy).Fly(t.TweenPath([shellPos1.Position, shellPos2.Position, shellPos3.Position], duration * 4f));
-        }
-
-        Tween.DelayedCall(1f, shellLands ??= () => sound?.PlaySound());
-    }
-
-    /// <summary>A shot was fired: the chamber now holds a fired case.</summary>
-    protected void Fired() => caseSpent = true;
 
     protected override void Start()
     {
@@ -239,16 +182,7 @@ public abstract class Gen2Slide : BulletBase, IPartReadiness, ILateUpdatable
     {
         keys?.Stop();
         pendingShell.Kill();
-    }
-
-    /// <summary>A pooled copy is drawn as the spent case after a shot, else as the chambered round, each at its own size.</summary>
-    private void DrawCase(SceneObject copy, bool spent)
-    {
-        if (copy.GetComponent<Image>() is not { } image || shell?.SceneObject.GetComponent<Image>() is not { } round) return;
-        var look = spent && spentCase is not null ? spentCase : round.Sprite;
-        if (look is null || ReferenceEquals(image.Sprite, look)) return;
-        image.Sprite = look;
-        image.SetNativeSize();
+        StopLanding();
     }
 
     /// <summary>The slide is home: the chambered round sits level and still at the chamber's height.</summary>

@@ -57,8 +57,8 @@ public class Gun02BackTrigger : GunLock, IPartReadiness
     }
 
     /// <summary>
-    /// A pull that does not fire: a cocked hammer falls; a hammer already down clicks, is drawn back
-    /// up and falls again, ending drawn at the cocked angle while it stays down.
+    /// A pull that does not fire: a cocked hammer falls; a hammer already down clicks, rises towards
+    /// cocked with the pull and falls back, ending drawn down, where it is.
     /// </summary>
     public void BackTriggerFull()
     {
@@ -71,8 +71,8 @@ public class Gun02BackTrigger : GunLock, IPartReadiness
         sound?.PlaySound();
         if (rect is null) return;
         tweener_2.Kill();
-        Markers.SetAngle(rect, angleStart);
-        tweener_2 = Markers.Turn(rect, angleEnd, SwingTime).SetLoops(2, LoopType.Yoyo);
+        Markers.SetAngle(rect, angleEnd);
+        tweener_2 = Markers.Turn(rect, angleStart, SwingTime).SetLoops(2, LoopType.Yoyo);
     }
 
     public void Describe(GunReadiness readiness) => readiness.HammerCocked = !inStart;

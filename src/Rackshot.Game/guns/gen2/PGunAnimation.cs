@@ -64,11 +64,7 @@ public class PGunAnimation : Component
     /// <summary>Makes the bullet's rest marker "BulletTrans" under this object, where the bullet sprite sits.</summary>
     public virtual void Assign()
     {
-        if (originPos.IsAlive() || bullet is null) return;
-        var marker = new SceneObject("BulletTrans");
-        marker.SetParent(Transform, worldPositionStays: false);
-        marker.Transform.Position = bullet.Position;
-        originPos = marker.Transform;
+        if (!originPos.IsAlive() && bullet is not null) originPos = BulletMarker(bullet);
     }
 
     /// <summary>Resets the parts when the gun is shown; the base does nothing.</summary>
@@ -91,15 +87,22 @@ public class PGunAnimation : Component
     }
 
     /// <summary>The recoil: a short punch of the body backwards and a small turn up, each snapping back.</summary>
-    public virtual void Punch()
+    public virtual void Punch() => Recoil(shotTime * 0.5f, 1f, shotTime / 3f);
+
+    /// <summary>
+    /// Punches the body by <see cref="punchPos"/> over <paramref name="punchTime"/> and turns it up by
+    /// <paramref name="turn"/> degrees and back over twice <paramref name="turnTime"/>. A recoil still
+    /// running is finished first, and each move ends with the body exactly at rest.
+    /// </summary>
+    protected void Recoil(float punchTime, float turn, float turnTime)
     {
         if (body is not { } b) return;
         punchTween.Kill(complete: true);
-        punchTween = b.TweenPunchPosition(punchPos, shotTime * 0.5f, 10, 1f)
+        punchTween = b.TweenPunchPosition(punchPos, punchTime, 10, 1f)
             .SetEase(Ease.Linear)
             .OnComplete(bodyHome ??= () => body!.LocalPosition = Vector3.Zero);
         rotateTween.Kill(complete: true);
-        rotateTween = b.TweenLocalRotate(new Vector3(0, 0, 1), shotTime / 3f)
+        rotateTween = b.TweenLocalRotate(new Vector3(0, 0, turn), turnTime)
             .SetLoops(2, LoopType.Yoyo)
             .OnComplete(bodyLevel ??= () => body!.LocalEulerAngles = Vector3.Zero);
     }
@@ -128,6 +131,15 @@ public class PGunAnimation : Component
     }
 
     protected override void OnEnable() => Reload();
+
+    /// <summary>An empty object "BulletTrans" under this body, where <paramref name="at"/> is now: a rest marker of the fired bullet.</summary>
+    protected Transform BulletMarker(Transform at)
+    {
+        var marker = new SceneObject("BulletTrans");
+        marker.SetParent(Transform, worldPositionStays: false);
+        marker.Transform.Position = at.Position;
+        return marker.Transform;
+    }
 
     private void BulletHome()
     {

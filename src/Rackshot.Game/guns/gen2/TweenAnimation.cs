@@ -53,6 +53,13 @@ public class TweenAnimation : Component
         if (relative) tween = tween.SetRelative();
     }
 
+    /// <summary>Plays (as <see cref="Play"/>) at <paramref name="speed"/> times its own pace, also when it already runs.</summary>
+    public void Play(float speed)
+    {
+        Play();
+        tween.SetTimeScale(speed);
+    }
+
     public void Pause() => tween.Pause();
 
     protected override void OnEnable()

@@ -358,6 +358,23 @@ public class Gun02Tests
         ]);
     }
 
+    [Fact]
+    public void DryPullOfAHammerAlreadyDownLiftsItWithThePullAndLeavesItDrawnDown()
+    {
+        using var r = Rig();
+        r.Swipe("Body/Hammer", SwipeDir.Down);
+        r.Wait(1.2);
+        var hammer = r.Find("Body/Hammer");
+
+        r.Tap("Body/Trigger");
+        r.Wait(0.2);
+        Assert.True(hammer.LocalEulerAngles.Z > 10, $"the hammer did not move with the pull ({hammer.LocalEulerAngles.Z}°)");
+        r.Wait(1);
+
+        Assert.False(r.Readiness.HammerCocked);
+        Assert.Equal(0f, Angle(hammer), 3);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
