@@ -29,8 +29,9 @@ public class HomeView : Component
         buttonPlay?.SetUpEvent(OnClickPlay);
         buttonSettings?.SetUpEvent(OnClickSettings);
         buttonQuit?.SetUpEvent(OnClickQuit);
-        // The guns' pictures start going up while the start screen is looked at, well before a gun is picked.
-        Warmup.OfferedGuns();
+        // The catalogue's cells go up while the start screen is looked at (the guns' own pictures follow
+        // when the catalogue shows: asked together, the guns' reads and uploads held the cells back).
+        Warmup.CatalogueCells();
     }
 
     public void OnClickSettings() => settingsPanel?.Open();

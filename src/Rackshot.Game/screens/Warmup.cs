@@ -3,14 +3,30 @@ using Rackshot.Engine.Platform;
 
 /// <summary>
 /// Asks the platform (<see cref="IAssetWarmer"/>; none headless) to get ready what the player may
-/// open next, so that opening it does not stop a frame: every gun the catalogue offers when the
-/// catalogue shows, and the tutorial picture of the gun on screen when it opens. Main thread.
+/// open next, so that opening it does not stop a frame: the catalogue's cells from Home, every gun
+/// the catalogue offers when the catalogue shows, and the tutorial picture of the gun on screen when it opens. Main thread.
 /// </summary>
 public static class Warmup
 {
     /// <summary>
-    /// Every offered gun's template (its pictures, and those of what it spawns), then the pictures of
-    /// its catalogue cell: asked last, they go up first, so the catalogue is whole as soon as it opens.
+    /// The pictures of the offered guns' catalogue cells, on Home: alone in the queue there, they are
+    /// up before the catalogue opens.
+    /// </summary>
+    public static void CatalogueCells()
+    {
+        if (Warmer() is not { } warmer || DataConstant.Instance?.Inv is not { } inventory) return;
+        foreach (var item in inventory.Guns)
+        {
+            if (item.Id < 0 || !InventoryView.IsOffered(item.Id)) continue;
+            if (item.Background is { } background) warmer.Warm(background);
+            if (item.Icon is { } icon) warmer.Warm(icon);
+            if (item.hotOrBest is { } badge) warmer.Warm(badge);
+        }
+    }
+
+    /// <summary>
+    /// Every offered gun's template (its pictures, and those of what it spawns), when the catalogue
+    /// shows; then the cells' pictures again: asked last, they go up first if any were released.
     /// </summary>
     public static void OfferedGuns()
     {
@@ -19,14 +35,7 @@ public static class Warmup
         {
             if (InventoryView.IsOffered(id)) warmer.Warm(constant.Guns[id]);
         }
-        if (constant.Inv is not { } inventory) return;
-        foreach (var item in inventory.Guns)
-        {
-            if (item.Id < 0 || !InventoryView.IsOffered(item.Id)) continue;
-            if (item.Background is { } background) warmer.Warm(background);
-            if (item.Icon is { } icon) warmer.Warm(icon);
-            if (item.hotOrBest is { } badge) warmer.Warm(badge);
-        }
+        CatalogueCells();
     }
 
     /// <summary>The tutorial picture of gun <paramref name="id"/>, offered by the simulation screen's "How to" button.</summary>
