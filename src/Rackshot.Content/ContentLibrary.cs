@@ -27,6 +27,7 @@ public sealed class ContentLibrary
     private readonly List<string> parsing = new();
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DataAsset> dataAssets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IReadOnlyList<Sprite>> spritesOf = new(StringComparer.Ordinal);
     private readonly Lazy<ListedJson<string>> soundTable;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Asset, string List, string Field), ListedJson<long>> listed = new();
     private readonly Lazy<(IReadOnlyList<string> Scenes, List<ContentError> Errors)> buildList;
@@ -38,7 +39,7 @@ public sealed class ContentLibrary
         Options = options;
         Root = Path.GetFullPath(options.Root);
         Types = new TypeCatalog(options.SearchedAssemblies());
-        Sprites = new SpriteStore(Root, options.CacheDirectory);
+        Sprites = new SpriteStore(Root, options.CacheDirectory, options.PixelsPerUnit, options.KeepRasters);
         Clips = new ClipStore(Root, options.ClipLoaders, options.CacheDirectory);
         soundTable = new Lazy<ListedJson<string>>(() => ListedJson<string>.Read(ContentPaths.ToFile(Root, options.SoundTable), "SfxContents", "Id",
             static v => v.ValueKind == System.Text.Json.JsonValueKind.String ? (true, v.GetString()!) : (false, ""), StringComparer.Ordinal));
@@ -231,6 +232,51 @@ public sealed class ContentLibrary
         var p = ContentPaths.Normalise(path) ?? throw new ArgumentException($"'{LogText.Excerpt(path)}' is not a content path.", nameof(path));
         var entry = Clips.Get(p);
         return entry.Clip ?? throw new ContentErrors([new ContentError(p, "", "", entry.Error!)]);
+    }
+
+    /// <summary>
+    /// Main thread: the sprites a template made by this library needs — its own and those of every
+    /// template and data asset it names, all the way down (the effects a gun spawns, for one). Empty
+    /// for an object this library did not make. Worked out once per template.
+    /// </summary>
+    public IReadOnlyList<Sprite> SpritesOf(SceneObject template)
+    {
+        string? path = null;
+        foreach (var (p, root) in templates)
+        {
+            if (ReferenceEquals(root, template)) path = p;
+        }
+        if (path is null) return [];
+        if (spritesOf.TryGetValue(path, out var known)) return known;
+        var found = new List<Sprite>();
+        var seen = new HashSet<string>(StringComparer.Ordinal) { path };
+        var queue = new Queue<string>();
+        queue.Enqueue(path);
+        while (queue.Count > 0)
+        {
+            var p = queue.Dequeue();
+            if (ContentPaths.HasExtension(p, ".svg"))
+            {
+                if (Sprites.Get(p).Sprite is { } sprite) found.Add(sprite);
+                continue;
+            }
+            if (Options.ClipLoaders.Find(p) is not null) continue;
+            foreach (var d in GetDocument(p).Dependencies)
+            {
+                if (seen.Add(d)) queue.Enqueue(d);
+            }
+        }
+        spritesOf[path] = found;
+        return found;
+    }
+
+    /// <summary>Every clip of the content folder that has loaded (the sound table names them all).</summary>
+    public IEnumerable<AudioClip> LoadedClips()
+    {
+        foreach (var path in Index.Clips)
+        {
+            if (Clips.Get(path).Clip is { } clip) yield return clip;
+        }
     }
 
     /// <summary>Main thread: gives rasters finished by workers to their sprites.</summary>

@@ -25,6 +25,14 @@ public sealed class ContentOptions
     /// <summary>Folder for rasterised sprites and rendered clips kept between runs; null for none.</summary>
     public string? CacheDirectory { get; init; }
 
+    /// <summary>
+    /// True: every sprite the check rasterises keeps its pixels (tools and tests read them). False,
+    /// with a <see cref="CacheDirectory"/>: the check only fills the disk cache, and a sprite's
+    /// pixels are read back when a renderer asks for them (<see cref="Engine.Assets.Sprite.RequestPixels"/>),
+    /// so pictures nobody draws take no memory and a drawn one is held once, as its texture.
+    /// </summary>
+    public bool KeepRasters { get; init; } = true;
+
     /// <summary>Clip readers by file extension.</summary>
     public ClipLoaders ClipLoaders { get; init; } = ClipLoaders.CreateDefault();
 

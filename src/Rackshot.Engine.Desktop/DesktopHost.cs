@@ -77,6 +77,15 @@ public sealed class DesktopHost : IDisposable
     /// <summary>After each frame is drawn and before it is shown; <see cref="SaveScreenshot"/> works here.</summary>
     public Action? AfterDraw { get; set; }
 
+    /// <summary>Once the window, its renderer and the sound output exist, just before the first scene loads.</summary>
+    public Action? WindowReady { get; set; }
+
+    /// <summary>
+    /// As soon as the window is open, before the host registers its services (renderer, sound) with
+    /// the engine: work done alongside the window's opening is joined here.
+    /// </summary>
+    public Action? WindowOpening { get; set; }
+
     /// <summary>The software gamepad, once the window exists, when <see cref="DesktopOptions.VirtualPad"/> asked for one and SDL could make it.</summary>
     public VirtualPad? Pad { get; private set; }
 
@@ -152,6 +161,23 @@ public sealed class DesktopHost : IDisposable
         private Point windowedPosition;
         private bool fullScreen;
 
+        // The typefaces are found and read while the window opens.
+        private readonly Task<(FontSystem Regular, FontSystem? Bold)> fontsLoading = Task.Run(LoadFonts);
+
+        private static (FontSystem, FontSystem?) LoadFonts()
+        {
+            var fonts = SystemFonts.Find();
+            var regular = new FontSystem();
+            regular.AddFont(File.ReadAllBytes(fonts.Regular));
+            FontSystem? bold = null;
+            if (fonts.Bold != fonts.Regular)
+            {
+                bold = new FontSystem();
+                bold.AddFont(File.ReadAllBytes(fonts.Bold));
+            }
+            return (regular, bold);
+        }
+
         public HostGame(DesktopHost host)
         {
             this.host = host;
@@ -216,25 +242,19 @@ public sealed class DesktopHost : IDisposable
                     $"the display {(string.IsNullOrEmpty(display) ? "" : $"'{display}' ")}does not answer (SDL could only offer its '{driver}' driver)");
             }
             WindowOpened = true;
+            host.WindowOpening?.Invoke();
             // MonoGame makes the real window with the graphics device, just before this, and gives it
             // its own icon; ours replaces it before the first frame is shown.
             if (host.Options.Icon is { } icon && Sdl.SetWindowIcon(Window.Handle, icon) is { } problem)
             {
                 host.Engine.Log.Warning($"The window keeps MonoGame's icon: {problem}.");
             }
-            var fonts = SystemFonts.Find();
-            var regular = new FontSystem();
-            regular.AddFont(File.ReadAllBytes(fonts.Regular));
-            FontSystem? bold = null;
-            if (fonts.Bold != fonts.Regular)
-            {
-                bold = new FontSystem();
-                bold.AddFont(File.ReadAllBytes(fonts.Bold));
-            }
+            var (regular, bold) = fontsLoading.GetAwaiter().GetResult();
             Renderer = new CanvasRenderer(GraphicsDevice, regular, bold) { Flash = host.Torch };
             host.Audio = MonoGameAudioBackend.Create(host.Engine.Log, host.Options.Mute);
             var services = host.Engine.Services;
             services.Register(host.Audio);
+            services.Register<IRenderStatistics>(Renderer);
             // The desktop's own torch, camera list and haptics, each unless the composition brought one.
             // The torch flashes the window for whichever listed device the game picked.
             if (services.Get<ICameraTorch>() is null) services.Register<ICameraTorch>(host.Torch);
@@ -244,6 +264,7 @@ public sealed class DesktopHost : IDisposable
             PlaceWindow();
             if (displayChanged) ApplyDisplay();
             ReportSize();
+            host.WindowReady?.Invoke();
             host.Engine.LoadFirstScene();
         }
 

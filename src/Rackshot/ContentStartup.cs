@@ -49,6 +49,9 @@ internal static class ContentStartup
         Assemblies = [System.Reflection.Assembly.Load("Rackshot.Game")],
         PixelsPerUnit = pixelsPerUnit,
         CacheDirectory = pixelsPerUnit is null ? null : CacheDirectory(),
+        // Pixels live once, as textures: the check fills the disk cache, and the renderer reads a
+        // picture back when it draws or prepares it.
+        KeepRasters = false,
     });
 
     /// <summary>Installs <paramref name="library"/> into the engine and starts preparing all content in the background.</summary>

@@ -10,28 +10,54 @@ namespace Rackshot;
 
 /// <summary>
 /// What every run wires into its engine before the first frame, with or without a window: the
-/// player's settings and key bindings, the scenes (the content folder, checked in full in the
-/// background, or the demo scene), the run session (script, end, screenshot, dump) and the desktop
-/// and advert services. Main thread, once per engine.
+/// player's settings and key bindings, the run session (script, end, screenshot, dump) —
+/// <see cref="Begin"/>, on the main thread — then the scenes (the content folder, checked in full in
+/// the background, or the demo scene) and the desktop and advert services — <see cref="Services"/>,
+/// which a windowed run does on a worker while its window opens (nothing else touches the engine
+/// then). Once per engine.
 /// </summary>
 internal static class GameWiring
 {
     public sealed record Wired(RunSession Session, DesktopServices Services, ContentPreparation? Preparation);
 
+    /// <summary>The services part: the desktop services, the content's preparation and library (none for the demo scene).</summary>
+    public sealed record WiredServices(DesktopServices Services, ContentPreparation? Preparation, ContentLibrary? Library);
+
     /// <param name="pixelsPerUnit">Sprite pixels per canvas unit; null headless (sizes only).</param>
     /// <exception cref="ContentErrors">A shipped setting of the content folder is missing or faulty.</exception>
     public static Wired Install(GameEngine engine, RunOptions options, string dataDir, float? pixelsPerUnit, InputScript? script)
     {
+        var session = Begin(engine, options, dataDir, script);
+        var wired = Services(engine, options, dataDir, pixelsPerUnit);
+        return new Wired(session, wired.Services, wired.Preparation);
+    }
+
+    /// <summary>Main thread, first: settings, key bindings, the <c>--gun</c> request and the run session.</summary>
+    public static RunSession Begin(GameEngine engine, RunOptions options, string dataDir, InputScript? script)
+    {
         UsePlayerSettings(engine, dataDir);
         ControlBindings.LoadInto(engine, Path.Combine(dataDir, ControlBindings.FileName));
         if (options.Gun is { } gun) engine.Services.Register(new StartGun(gun));
-        var preparation = UseScenes(engine, options, pixelsPerUnit, out var library);
         var session = new RunSession(options, engine, script);
         ViewStateDump.Register(session.Dump, engine);
+        return session;
+    }
+
+    /// <summary>
+    /// After <see cref="Begin"/>, before the engine runs (any one thread): the scenes and the
+    /// services. The house adverts' files are checked on a worker meanwhile and their inventory made
+    /// when the first advert needs it.
+    /// </summary>
+    /// <exception cref="ContentErrors">A shipped setting of the content folder is missing or faulty.</exception>
+    public static WiredServices Services(GameEngine engine, RunOptions options, string dataDir, float? pixelsPerUnit)
+    {
+        var preparation = UseScenes(engine, options, pixelsPerUnit, out var library);
         var contentRoot = options.Demo ? null : ContentStartup.FindRoot();
         var services = DesktopServices.Install(engine, dataDir, contentRoot);
-        AdServices.Install(engine, dataDir, contentRoot, library is null ? null : library.LoadSprite);
-        return new Wired(session, services, preparation);
+        var lib = library;
+        AdServices.Install(engine, dataDir, contentRoot, lib is null ? null : lib.LoadSprite,
+            lib is null ? null : path => _ = Task.Run(() => lib.Check(path)));
+        return new WiredServices(services, preparation, library);
     }
 
     /// <summary>

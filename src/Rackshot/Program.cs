@@ -17,7 +17,14 @@ namespace Rackshot;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, null);
+
+    /// <summary>
+    /// The whole run of <see cref="Main"/>; <paramref name="attach"/>, when given, sees a windowed
+    /// run's host and engine once they are wired and before the first frame (the frame benchmark
+    /// chains its timing onto the host's callbacks there).
+    /// </summary>
+    public static int Run(string[] args, Action<DesktopHost, GameEngine>? attach)
     {
         ParentConsole.Attach();
         if (args.Length == 2 && args[0] == SaveStress.Option) return SaveStress.Run(args[1]);
@@ -67,6 +74,7 @@ public static class Program
         }
 
         using var heldLock = folderLock;
+        if (!options.Headless) CodeWarmUp.Start();
         GameEngine? engine = null;
         DesktopServices? services = null;
         void Started(GameEngine e, DesktopServices s)
@@ -83,7 +91,7 @@ public static class Program
         {
             return options.Headless
                 ? RunHeadless(options, script, dataDir, Started)
-                : RunWindowed(options, script, dataDir, Started);
+                : RunWindowed(options, script, dataDir, Started, attach);
         }
         catch (DisplayUnavailableException e)
         {
@@ -149,15 +157,20 @@ public static class Program
     private static float RasterScale(DesktopOptions window) =>
         2f * MathF.Max(window.Width, window.Height) / 1920f;
 
-    private static int RunWindowed(RunOptions options, InputScript? script, string dataDir, Action<GameEngine, DesktopServices> started)
+    private static int RunWindowed(RunOptions options, InputScript? script, string dataDir, Action<GameEngine, DesktopServices> started,
+        Action<DesktopHost, GameEngine>? attach)
     {
         var engine = new GameEngine(new EngineOptions { FixedStep = options.FixedDt });
         ConsoleLog.Attach(engine.Log, options.LogLevel);
         var remembered = WindowMemory.Load(dataDir, out var windowProblem);
         if (windowProblem is not null) engine.Log.Warning(windowProblem);
         var window = WindowMemory.Choose(options, remembered);
-        var (session, services, preparation) = GameWiring.Install(engine, options, dataDir, RasterScale(window), script);
-        started(engine, services);
+        var session = GameWiring.Begin(engine, options, dataDir, script);
+        // The content, the desktop services and the advert network are wired on a worker while the
+        // window opens (a good part of the time to the first frame); the host joins the work as soon
+        // as its window is open, before anything else touches the engine's services.
+        var setup = Task.Run(() => GameWiring.Services(engine, options, dataDir, RasterScale(window)));
+        GameWiring.WiredServices? wired = null;
         var icon = AppIcon.Load(out var iconProblem);
         if (iconProblem is not null) engine.Log.Warning($"The window keeps MonoGame's icon: {iconProblem}");
         using var host = new DesktopHost(engine, new DesktopOptions
@@ -181,18 +194,33 @@ public static class Program
         host.ScreenshotSaved += path => engine.Services.Get<IToastService>()?.Show("Screenshot saved: " + Path.GetFileName(path), false);
         // A scripted run is driven by its script alone: a stray mouse over the window must not change it.
         host.ReadDevices = script is null;
+        host.WindowOpening = () =>
+        {
+            wired = setup.GetAwaiter().GetResult();
+            started(engine, wired.Services);
+        };
+        host.WindowReady = () =>
+        {
+            if (wired?.Library is not { } library) return;
+            var warmer = new AssetWarmer(library, host, wired.Preparation);
+            engine.Services.Register<IAssetWarmer>(warmer);
+            engine.AddTicker(warmer);
+        };
         host.BeforeFrame = session.BeforeFrame;
-        host.AfterFrame = () => session.AfterFrame() && preparation?.Failed != true;
+        host.AfterFrame = () => session.AfterFrame() && wired?.Preparation?.Failed != true;
         host.AfterDraw = () => session.AfterDraw(host.SaveScreenshot);
         using var signals = StopSignals.Listen(() =>
         {
             session.RequestStop();
             host.RequestStop();
         });
+        attach?.Invoke(host, engine);
         host.Run();
         RememberWindow(engine, dataDir, host.Placement);
-        preparation?.Wait();
-        return GameWiring.Finish(session, engine, services);
+        // A window that never opened never joined the wiring.
+        wired ??= setup.GetAwaiter().GetResult();
+        wired.Preparation?.Wait();
+        return GameWiring.Finish(session, engine, wired.Services);
     }
 
     /// <summary>The window as the run left it, for the next run; a folder that cannot be written costs only that.</summary>

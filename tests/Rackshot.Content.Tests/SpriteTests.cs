@@ -88,6 +88,65 @@ public class SpriteTests
     }
 
     [Fact]
+    public void WithoutKeptRastersTheCheckFillsTheDiskCacheAndASpriteGetsItsPixelsBackWhenAsked()
+    {
+        using var content = TempContent.Basic().Write("ui/b.svg", TwoHalves);
+        var cache = Path.Combine(content.Root, ".cache");
+        var lib = content.Library(pixelsPerUnit: 1.5f, cache: cache, keepRasters: false);
+
+        Assert.Empty(lib.CheckAll());
+        Assert.Equal(0, lib.PublishRasters());
+        var sprite = lib.LoadSprite("ui/b.svg");
+        Assert.Null(sprite.Pixels);
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(cache, "sprites")));
+
+        // Asked twice before the worker answers: one load.
+        Assert.True(sprite.RequestPixels());
+        Assert.True(sprite.RequestPixels());
+        Assert.True(SpinWait.SpinUntil(() => lib.PublishRasters() > 0 || sprite.Pixels is not null, TimeSpan.FromSeconds(10)));
+        Assert.Equal((60, 30, 1.5f), (sprite.PixelWidth, sprite.PixelHeight, sprite.PixelsPerUnit));
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, Pixel(sprite.Pixels!, 60, 5, 5));
+        Assert.False(sprite.PixelsRequested);
+        Assert.Equal(1, lib.Sprites.Reloads);
+
+        // Dropped again (a renderer made its texture), they come back once more; a second library
+        // over the warm cache checks without drawing.
+        sprite.Pixels = null;
+        sprite.RequestPixels();
+        Assert.True(SpinWait.SpinUntil(() => lib.PublishRasters() > 0, TimeSpan.FromSeconds(10)));
+        Assert.NotNull(sprite.Pixels);
+        var warm = content.Library(pixelsPerUnit: 1.5f, cache: cache, keepRasters: false);
+        Assert.Empty(warm.CheckAll());
+        Assert.Equal(2, warm.Sprites.DiskHits);
+
+        // A small picture already on disk can be read in the frame that needs it; a bigger one cannot.
+        var again = warm.LoadSprite("ui/b.svg");
+        Assert.False(again.PixelSource!.TryLoadNow(again, 100));
+        Assert.Null(again.Pixels);
+        Assert.True(again.PixelSource.TryLoadNow(again, 60 * 30 * 4));
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, Pixel(again.Pixels!, 60, 5, 5));
+    }
+
+    [Fact]
+    public void AFaultyCacheFileIsDrawnAgainAndWithoutACacheFolderTheRastersAreKept()
+    {
+        using var content = TempContent.Basic().Write("ui/b.svg", TwoHalves);
+        var cache = Path.Combine(content.Root, ".cache");
+        Assert.Empty(content.Library(pixelsPerUnit: 1.5f, cache: cache, keepRasters: false).CheckAll());
+        foreach (var f in Directory.GetFiles(Path.Combine(cache, "sprites"))) File.WriteAllBytes(f, [1, 2, 3]);
+        var again = content.Library(pixelsPerUnit: 1.5f, cache: cache, keepRasters: false);
+        Assert.Empty(again.CheckAll());
+        Assert.Equal(0, again.Sprites.DiskHits);
+
+        var noCache = content.Library(pixelsPerUnit: 1.5f, cache: null, keepRasters: false);
+        Assert.Empty(noCache.CheckAll());
+        noCache.PublishRasters();
+        var sprite = noCache.LoadSprite("ui/b.svg");
+        Assert.NotNull(sprite.Pixels);
+        Assert.Null(sprite.PixelSource);
+    }
+
+    [Fact]
     public void HeadlessLibraryKnowsSizesButMakesNoPixels()
     {
         using var content = TempContent.Basic();

@@ -70,7 +70,7 @@ internal sealed class TempContent : IDisposable
         return this;
     }
 
-    public ContentLibrary Library(float? pixelsPerUnit = null, string? cache = null, ClipLoaders? loaders = null, int parallelism = 2) =>
+    public ContentLibrary Library(float? pixelsPerUnit = null, string? cache = null, ClipLoaders? loaders = null, int parallelism = 2, bool keepRasters = true) =>
         new(new ContentOptions
         {
             Root = Root,
@@ -79,6 +79,7 @@ internal sealed class TempContent : IDisposable
             CacheDirectory = cache,
             ClipLoaders = loaders ?? ClipLoaders.CreateDefault(),
             Parallelism = parallelism,
+            KeepRasters = keepRasters,
         });
 
     public void Dispose()

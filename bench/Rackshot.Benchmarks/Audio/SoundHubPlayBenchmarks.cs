@@ -28,7 +28,7 @@ public class SoundHubPlayBenchmarks
 
         public float Speed { get; set; } = 1f;
 
-        public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, bool atGameSpeed = true)
+        public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, bool atGameSpeed = true, IAudioVoice? reuse = null)
         {
             voice.Clip = clip;
             voice.Pitch = pitch;

@@ -24,4 +24,7 @@ internal sealed class SpriteEntry
 
     /// <summary>Set when drawing the file failed.</summary>
     public volatile string? RasterError;
+
+    /// <summary>The disk cache file of its pixels, once known to hold them.</summary>
+    public volatile string? CacheFile;
 }

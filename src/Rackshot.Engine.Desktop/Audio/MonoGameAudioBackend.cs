@@ -7,10 +7,12 @@ using Rackshot.Engine.Logging;
 namespace Rackshot.Engine.Desktop.Audio;
 
 /// <summary>
-/// Plays clips through MonoGame's sound effects (OpenAL). Each clip becomes one 16-bit
-/// <see cref="SoundEffect"/> the first time it plays (kept in <see cref="AudioClip.PlatformData"/>);
-/// each play gets its own instance, so one-shots overlap. Finished one-shots give their instance
-/// back in <see cref="Update"/>, which the host calls once per frame. Main thread only.
+/// Plays clips through MonoGame's sound effects (OpenAL). Each clip becomes 16-bit samples and a
+/// <see cref="SoundEffect"/> the first time it plays or is prepared (<see cref="Prepare"/>; kept in
+/// <see cref="AudioClip.PlatformData"/>); each play gets an instance of its own, so one-shots
+/// overlap. Finished one-shots give their instance back in <see cref="Update"/>, which the host
+/// calls once per frame; instances are kept per sound effect and played again, and a voice handed
+/// back for reuse plays the next sound itself, so steady play allocates nothing. Main thread only.
 /// <para>
 /// A slowed speed plays the same samples declared at a lower sample rate (a tape run slow: longer
 /// and lower by the same factor), so a quarter speed is two octaves down — beyond the one octave
@@ -19,6 +21,12 @@ namespace Rackshot.Engine.Desktop.Audio;
 /// </summary>
 public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 {
+    /// <summary>Idle instances kept per sound effect; more than this are disposed.</summary>
+    private const int IdlePerEffect = 16;
+
+    private const int MinRate = 8000;
+    private const int MaxRate = 48000;
+
     private readonly List<Voice> voices = new();
     private readonly EngineLog log;
     private bool muted;
@@ -100,33 +108,42 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     /// <summary>Voices playing or paused now.</summary>
     public int ActiveVoiceCount => voices.Count;
 
-    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, bool atGameSpeed = true)
+    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, bool atGameSpeed = true, IAudioVoice? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(clip);
         pitch = Math.Clamp(pitch, RecordingAudioBackend.MinPitch, RecordingAudioBackend.MaxPitch);
         var rate = atGameSpeed ? PlayRate : 1f;
         var effect = EffectOf(clip, rate);
-        SoundEffectInstance instance;
+        var voice = reuse is Voice old && old.Owner == this && old.IsFinished ? old : null;
+        if (voice is not null && voices.Remove(voice)) voice.Dispose();
+        voice ??= new Voice(this);
         try
         {
-            instance = effect.CreateInstance();
+            var instance = effect.Take();
+            instance.IsLooped = loop;
+            // The game's speed goes into the declared sample rate; what it could not reach and the
+            // voice's own rate go into MonoGame's pitch (octaves: OpenAL plays at 2^pitch).
+            instance.Pitch = Bend(clip.SampleRate, rate, pitch);
+            voice.Start(clip, effect, instance, loop, volume, rate, pitch, atGameSpeed);
+            instance.Play();
         }
         catch (InstancePlayLimitException)
         {
             if (!warnedLimit) log.Warning($"Too many sounds at once; '{clip.Name}' and later ones past the limit are dropped.");
             warnedLimit = true;
-            return new Voice(clip, null, loop, volume, rate, pitch) { AtGameSpeed = atGameSpeed };
+            voice.Dispose();
+            voice.Start(clip, effect, null, loop, volume, rate, pitch, atGameSpeed);
+            return voice;
         }
-        var voice = new Voice(clip, instance, loop, volume, rate, pitch) { AtGameSpeed = atGameSpeed };
-        instance.IsLooped = loop;
-        voice.Apply();
-        // The game's speed goes into the declared sample rate; what it could not reach and the
-        // voice's own rate go into MonoGame's pitch (octaves: OpenAL plays at 2^pitch).
-        instance.Pitch = Bend(clip.SampleRate, rate, pitch);
-        instance.Play();
         voices.Add(voice);
         return voice;
     }
+
+    /// <summary>
+    /// Converts <paramref name="clip"/> for the sound card now (16-bit samples, its sound effect at
+    /// normal speed and an idle instance), so that its first play costs no more than any other. Main thread.
+    /// </summary>
+    public void Prepare(AudioClip clip) => EffectOf(clip, 1f).Warm();
 
     public void StopAll()
     {
@@ -179,10 +196,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     internal static float Bend(int sampleRate, float rate, float pitch) =>
         Math.Clamp(PitchBend(sampleRate, rate) + (float)Math.Log2(pitch), -1f, 1f);
 
-    private const int MinRate = 8000;
-    private const int MaxRate = 48000;
-
-    private static SoundEffect EffectOf(AudioClip clip, float rate)
+    private static Effect EffectOf(AudioClip clip, float rate)
     {
         if (clip.PlatformData is not ClipEffects effects)
         {
@@ -191,58 +205,95 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             clip.PlatformData = effects;
         }
         var declared = DeclaredRate(clip.SampleRate, rate);
-        if (effects.ByRate.TryGetValue(declared, out var e) && !e.IsDisposed) return e;
-        var effect = new SoundEffect(effects.Pcm, declared, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo) { Name = clip.Name };
+        if (effects.ByRate.TryGetValue(declared, out var e) && !e.Sound.IsDisposed) return e;
+        var effect = new Effect(new SoundEffect(effects.Pcm, declared, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo) { Name = clip.Name });
         effects.ByRate[declared] = effect;
         return effect;
-    }
-
-    /// <summary>A clip's 16-bit samples and the sound effects made from them, one per declared sample rate.</summary>
-    private sealed class ClipEffects(byte[] pcm)
-    {
-        public byte[] Pcm { get; } = pcm;
-
-        public Dictionary<int, SoundEffect> ByRate { get; } = new();
     }
 
     private void ApplyMaster() => SoundEffect.MasterVolume = muted ? 0f : masterVolume;
 
     private static string Describe(Exception e) => (e.InnerException ?? e).Message.Split('\n')[0].Trim();
 
-    /// <summary>
-    /// One instance and the time it has played, kept on the host's wall clock because the sound
-    /// card plays in real time whatever the game's clock does; <see cref="Position"/> is that time
-    /// times the voice's speed. A voice can be paused by its owner and held by speed 0 at once: it
-    /// plays again only when neither holds it.
-    /// </summary>
-    private sealed class Voice(AudioClip clip, SoundEffectInstance? instance, bool loop, float volume, float rate, float pitch) : IAudioVoice
+    /// <summary>A clip's 16-bit samples and the sound effects made from them, one per declared sample rate.</summary>
+    private sealed class ClipEffects(byte[] pcm)
     {
-        private readonly Stopwatch played = Stopwatch.StartNew();
-        private float volume = Math.Clamp(volume, 0f, 1f);
+        public byte[] Pcm { get; } = pcm;
+
+        public Dictionary<int, Effect> ByRate { get; } = new();
+    }
+
+    /// <summary>A sound effect and its idle instances, played again instead of made anew.</summary>
+    private sealed class Effect(SoundEffect sound)
+    {
+        private readonly Stack<SoundEffectInstance> idle = new();
+
+        public SoundEffect Sound { get; } = sound;
+
+        public SoundEffectInstance Take()
+        {
+            while (idle.TryPop(out var i))
+            {
+                if (!i.IsDisposed) return i;
+            }
+            return Sound.CreateInstance();
+        }
+
+        public void Give(SoundEffectInstance instance)
+        {
+            if (instance.IsDisposed) return;
+            instance.Stop(immediate: true);
+            if (idle.Count < IdlePerEffect) idle.Push(instance);
+            else instance.Dispose();
+        }
+
+        /// <summary>One idle instance ready, so the first play makes nothing.</summary>
+        public void Warm()
+        {
+            if (idle.Count == 0) idle.Push(Sound.CreateInstance());
+        }
+    }
+
+    /// <summary>
+    /// One play on an instance and the time it has played, kept on the host's wall clock because the
+    /// sound card plays in real time whatever the game's clock does; <see cref="Position"/> is that
+    /// time times the voice's speed. A voice can be paused by its owner and held by speed 0 at once:
+    /// it plays again only when neither holds it. Started again for later plays when its owner hands it back.
+    /// </summary>
+    private sealed class Voice(MonoGameAudioBackend owner) : IAudioVoice
+    {
+        private Effect? effect;
+        private SoundEffectInstance? instance;
+        private long startedAt;
+        private long stoppedTicks;
+        private long haltedAt = -1;
+        private float volume;
         private bool mute;
-        private bool stopped = instance is null;
+        private bool stopped = true;
         private bool paused;
         private bool held;
 
-        public AudioClip Clip { get; } = clip;
+        public MonoGameAudioBackend Owner => owner;
 
-        public bool Loop { get; } = loop;
+        public AudioClip Clip { get; private set; } = null!;
+
+        public bool Loop { get; private set; }
 
         /// <summary>The game's speed the voice plays at.</summary>
-        public float Rate { get; private set; } = rate;
+        public float Rate { get; private set; } = 1f;
 
         /// <summary>The voice's own rate (a take's small change in pitch), on top of <see cref="Rate"/>.</summary>
-        public float Pitch { get; } = pitch;
+        public float Pitch { get; private set; } = 1f;
 
         /// <summary>False for a voice that ignores the game's speed (the music).</summary>
-        public bool AtGameSpeed { get; init; } = true;
+        public bool AtGameSpeed { get; private set; } = true;
 
         public bool IsPlaying => !stopped && !paused && !held && instance is { IsDisposed: false, State: SoundState.Playing };
 
         public bool IsPaused => !stopped && paused;
 
         /// <summary>A one-shot that ran out, or a voice stopped by hand.</summary>
-        public bool IsFinished => stopped || (!paused && !held && instance is { IsDisposed: false, State: SoundState.Stopped });
+        public bool IsFinished => stopped || instance is null || (!paused && !held && instance is { IsDisposed: false, State: SoundState.Stopped });
 
         public float Volume
         {
@@ -269,11 +320,33 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             get
             {
                 if (stopped) return 0f;
-                var t = (float)(played.Elapsed.TotalSeconds * Rate * Pitch);
+                var now = haltedAt >= 0 ? haltedAt : Stopwatch.GetTimestamp();
+                var t = (float)((now - startedAt - stoppedTicks) / (double)Stopwatch.Frequency * Rate * Pitch);
                 var length = Clip.Length;
                 if (Loop && length > 0) return t % length;
                 return Math.Min(t, length);
             }
+        }
+
+        /// <summary>A new play on this voice: its clip, effect, instance (none when the limit dropped it) and speed.</summary>
+        public void Start(AudioClip clip, Effect clipEffect, SoundEffectInstance? played, bool loop, float vol, float rate, float pitch, bool atGameSpeed)
+        {
+            Clip = clip;
+            Loop = loop;
+            Rate = rate;
+            Pitch = pitch;
+            AtGameSpeed = atGameSpeed;
+            effect = clipEffect;
+            instance = played;
+            volume = Math.Clamp(vol, 0f, 1f);
+            mute = false;
+            paused = false;
+            held = false;
+            stopped = played is null;
+            startedAt = Stopwatch.GetTimestamp();
+            stoppedTicks = 0;
+            haltedAt = -1;
+            Apply();
         }
 
         public void Apply()
@@ -285,7 +358,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         {
             if (stopped || paused) return;
             paused = true;
-            Halt();
+            if (!held) Halt();
         }
 
         public void Unpause()
@@ -311,21 +384,22 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             if (!paused) Go();
         }
 
-        /// <summary>A loop at a new speed: the instance is swapped for one of <paramref name="effect"/>, from the loop's start.</summary>
-        public void Restart(SoundEffect effect, float newRate)
+        /// <summary>A loop at a new speed: the instance is swapped for one of <paramref name="newEffect"/>, from the loop's start.</summary>
+        public void Restart(Effect newEffect, float newRate)
         {
             if (stopped || instance is null) return;
-            var fresh = effect.CreateInstance();
+            var fresh = newEffect.Take();
             fresh.IsLooped = Loop;
             fresh.Pitch = Bend(Clip.SampleRate, newRate, Pitch);
-            instance.Stop(immediate: true);
-            instance.Dispose();
+            effect?.Give(instance);
+            effect = newEffect;
             instance = fresh;
             Rate = newRate;
-            played.Restart();
+            startedAt = Stopwatch.GetTimestamp();
+            stoppedTicks = 0;
+            haltedAt = paused || held ? startedAt : -1;
             Apply();
-            if (paused || held) played.Stop();
-            else instance.Play();
+            if (!paused && !held) instance.Play();
         }
 
         public void Stop()
@@ -335,26 +409,24 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             instance?.Stop(immediate: true);
         }
 
-        /// <summary>Stops the voice and gives its instance back.</summary>
+        /// <summary>Stops the voice and gives its instance back to its sound effect; it plays nothing until started again.</summary>
         public void Dispose()
         {
             stopped = true;
-            if (instance is { IsDisposed: false })
-            {
-                instance.Stop(immediate: true);
-                instance.Dispose();
-            }
+            if (instance is not null) effect?.Give(instance);
+            instance = null;
         }
 
         private void Halt()
         {
-            played.Stop();
+            haltedAt = Stopwatch.GetTimestamp();
             instance?.Pause();
         }
 
         private void Go()
         {
-            played.Start();
+            if (haltedAt >= 0) stoppedTicks += Stopwatch.GetTimestamp() - haltedAt;
+            haltedAt = -1;
             instance?.Resume();
         }
     }

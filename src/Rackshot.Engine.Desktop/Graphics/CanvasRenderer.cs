@@ -25,16 +25,24 @@ namespace Rackshot.Engine.Desktop.Graphics;
 /// draws as a flat quad of the image's colour. Particle effects draw their live particles at the
 /// effect object's place in that order (after its own graphics, under its children); effects outside
 /// every canvas draw first, in tree order, under all canvases. Allocates nothing per frame once warmed up.
+/// <para>Textures (see <see cref="SpriteTextures"/>): a sprite's pixels go up in bands of rows within a
+/// byte budget per frame, so no frame stops for a big picture; a sprite whose texture is not up yet
+/// is left out of the frame (it appears a frame or two later) and, when it has no pixels, its
+/// pixels are asked for. Pictures prepared ahead (<see cref="Prepare"/>) are uploaded before they
+/// are first drawn.</para>
 /// </summary>
-public sealed class CanvasRenderer : IDisposable
+public sealed class CanvasRenderer : IDisposable, IRenderStatistics
 {
     private readonly GraphicsDevice device;
     private readonly QuadBatch batch;
     private readonly TextDrawer text;
+    private readonly SceneWarmer warmer;
+    private readonly Func<TextLabel, Matrix3x2?> labelToScreen;
     private readonly Texture2D white;
     private readonly List<Canvas> canvases = new();
     private readonly Stack<Rect> clips = new();
-    private readonly HashSet<Sprite> badSprites = new(ReferenceEqualityComparer.Instance);
+    private readonly FontSystem regularFont;
+    private readonly FontSystem? boldFont;
     private Matrix3x2 worldToScreen;
     private EngineLog? log;
 
@@ -43,8 +51,41 @@ public sealed class CanvasRenderer : IDisposable
         this.device = device;
         batch = new QuadBatch(device);
         text = new TextDrawer(device, batch, regular, bold);
+        SpriteTextures = new SpriteTextures(device);
+        warmer = new SceneWarmer(text, SpriteTextures);
+        labelToScreen = label => label.SceneObject.Transform is RectTransform rt ? LocalToScreen(rt) : null;
+        regularFont = regular;
+        boldFont = bold;
         white = new Texture2D(device, 1, 1);
         white.SetData([XnaColor.White]);
+    }
+
+    /// <summary>The sprites' textures: uploads, preparation ahead, release of unused ones.</summary>
+    public SpriteTextures SpriteTextures { get; }
+
+    /// <summary>Uploads <paramref name="sprite"/>'s texture in the coming frames, before it is first drawn. Main thread.</summary>
+    public void Prepare(Sprite sprite) => SpriteTextures.Prepare(sprite);
+
+    int IRenderStatistics.DrawCalls => LastDrawCalls;
+
+    int IRenderStatistics.StateChanges => batch.StateChanges;
+
+    int IRenderStatistics.Quads => batch.QuadsDrawn;
+
+    int IRenderStatistics.Vertices => batch.QuadsDrawn * 4;
+
+    int IRenderStatistics.Triangles => batch.QuadsDrawn * 2;
+
+    int IRenderStatistics.Textures => SpriteTextures.Count + 1 + regularFont.Atlases.Count + (boldFont?.Atlases.Count ?? 0);
+
+    long IRenderStatistics.TextureBytes => SpriteTextures.Bytes + 4 + AtlasBytes(regularFont) + (boldFont is null ? 0 : AtlasBytes(boldFont));
+
+    private static long AtlasBytes(FontSystem fonts)
+    {
+        long bytes = 0;
+        var atlases = fonts.Atlases;
+        for (var i = 0; i < atlases.Count; i++) bytes += (long)atlases[i].Width * atlases[i].Height * 4;
+        return bytes;
     }
 
     /// <summary>
@@ -69,6 +110,10 @@ public sealed class CanvasRenderer : IDisposable
         var ppu = Camera.PixelsPerUnit(screen);
         worldToScreen = new Matrix3x2(ppu, 0, 0, ppu, screen.Width / 2f, screen.Height / 2f);
         text.BeginFrame();
+        // Before this frame's first draw call (the last frame is on screen by now, so changing the
+        // font atlas or a texture does not wait for it): glyphs and pictures not on screen yet.
+        warmer.Step(engine, labelToScreen);
+        SpriteTextures.BeginFrame(engine.Log);
         LastGraphics = 0;
 
         canvases.Clear();
@@ -180,6 +225,7 @@ public sealed class CanvasRenderer : IDisposable
         var rect = image.GetDrawRect();
         if (rect.Width == 0 || rect.Height == 0) return;
         var texture = TextureOf(image.Sprite);
+        if (texture is null) return;
         var m = LocalToScreen(rt);
         var blend = image.Blend == BlendMode.Additive ? QuadBatch.Additive : BlendState.AlphaBlend;
         batch.Add(texture, blend, color,
@@ -220,7 +266,7 @@ public sealed class CanvasRenderer : IDisposable
         if (!effect.IsActiveAndEnabled || effect.Sprite is not { } sprite || effect.ParticleCount == 0) return;
         var particles = effect.GetParticles();
         if (particles.IsEmpty) return;
-        var texture = TextureOf(sprite);
+        if (TextureOf(sprite) is not { } texture) return;
         var blend = effect.Blend == BlendMode.Additive ? QuadBatch.Additive : BlendState.AlphaBlend;
         var ppu = worldToScreen.M11;
         var longest = MathF.Max(sprite.Size.X, sprite.Size.Y);
@@ -273,25 +319,9 @@ public sealed class CanvasRenderer : IDisposable
     private static XnaVector2 At(float x, float y, in Matrix3x2 m) =>
         new(x * m.M11 + y * m.M21 + m.M31, x * m.M12 + y * m.M22 + m.M32);
 
-    private Texture2D TextureOf(Sprite? sprite)
-    {
-        if (sprite is null) return white;
-        if (sprite.Texture is Texture2D t && !t.IsDisposed) return t;
-        var pixels = sprite.Pixels;
-        if (pixels is null || badSprites.Contains(sprite)) return white;
-        var w = sprite.PixelWidth;
-        var h = sprite.PixelHeight;
-        if (w <= 0 || h <= 0 || pixels.Length != w * h * 4)
-        {
-            badSprites.Add(sprite);
-            log?.Error($"Sprite '{sprite.Name}' has {pixels.Length} bytes of pixels for {w}×{h} (expected {Math.Max(0, w * h * 4)}); drawn as a flat quad.");
-            return white;
-        }
-        var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color) { Name = sprite.Name };
-        texture.SetData(pixels);
-        sprite.Texture = texture;
-        return texture;
-    }
+    // The sprite's texture; white for no sprite or a picture that has no pixels and never will (a
+    // plain rectangle of the image's colour); null while its texture is on its way (not drawn).
+    private Texture2D? TextureOf(Sprite? sprite) => sprite is null ? white : SpriteTextures.Get(sprite, white);
 
     private static XnaColor Premultiply(Maths.Color c, float alpha)
     {
@@ -303,5 +333,6 @@ public sealed class CanvasRenderer : IDisposable
     {
         batch.Dispose();
         white.Dispose();
+        SpriteTextures.Dispose();
     }
 }

@@ -35,6 +35,9 @@ internal sealed class QuadBatch : IDisposable
     private Rectangle? clip;
     private int quads;
     private int height;
+    private BlendState? appliedBlend;
+    private Rectangle? appliedClip;
+    private bool anyApplied;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -57,6 +60,12 @@ internal sealed class QuadBatch : IDisposable
     /// <summary>Draw calls issued since <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Quads drawn since <see cref="Begin"/>.</summary>
+    public int QuadsDrawn { get; private set; }
+
+    /// <summary>Blend or clip changes between draw calls since <see cref="Begin"/> (the first set-up counts).</summary>
+    public int StateChanges { get; private set; }
+
     public void Begin(int width, int heightPixels)
     {
         height = heightPixels;
@@ -68,6 +77,9 @@ internal sealed class QuadBatch : IDisposable
         clip = null;
         quads = 0;
         DrawCalls = 0;
+        QuadsDrawn = 0;
+        StateChanges = 0;
+        anyApplied = false;
     }
 
     /// <summary>Clips what follows to <paramref name="screenRect"/> (engine pixels, y up), or stops clipping when null.</summary>
@@ -112,6 +124,10 @@ internal sealed class QuadBatch : IDisposable
     public void Flush()
     {
         if (quads == 0 || texture is null) return;
+        if (!anyApplied || appliedBlend != blend || appliedClip != clip) StateChanges++;
+        anyApplied = true;
+        appliedBlend = blend;
+        appliedClip = clip;
         device.BlendState = blend;
         device.DepthStencilState = DepthStencilState.None;
         device.SamplerStates[0] = SamplerState.LinearClamp;
@@ -131,6 +147,7 @@ internal sealed class QuadBatch : IDisposable
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, quads * 4, indices, 0, quads * 2);
         }
         DrawCalls++;
+        QuadsDrawn += quads;
         quads = 0;
     }
 

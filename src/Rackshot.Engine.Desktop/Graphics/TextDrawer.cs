@@ -2,6 +2,7 @@ using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
 using Rackshot.Engine.Ui;
+using Rackshot.Engine.Hosting;
 using NVector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
@@ -13,7 +14,9 @@ namespace Rackshot.Engine.Desktop.Graphics;
 /// label's size on screen (rounded to whole pixels, so a tween does not fill the atlas with every
 /// fractional size), laid out in font pixels from the rectangle's top-left, then carried to the
 /// screen by the label's own transform, so rotated and mirrored labels draw like images do. Line
-/// breaks are worked out when the text, size or width changes and cached per label. Main thread.
+/// breaks are worked out when the text, size or width changes and cached per label, as ranges of
+/// the label's own text: laying out again (a counter that changes every shot) makes no garbage.
+/// Main thread.
 /// </summary>
 internal sealed class TextDrawer : IFontStashRenderer2
 {
@@ -23,6 +26,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
     private readonly FontSystem bold;
     private readonly Dictionary<TextLabel, Layout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> stale = new();
+    private readonly System.Text.StringBuilder measure = new();
     private System.Numerics.Matrix3x2 glyphToScreen;
     private int frame;
 
@@ -55,13 +59,31 @@ internal sealed class TextDrawer : IFontStashRenderer2
         var text = label.Text;
         if (string.IsNullOrEmpty(text) || !(label.FontSize > 0)) return;
         var pixelsPerUnit = System.Numerics.Vector2.TransformNormal(NVector2.UnitY, localToScreen).Length();
-        var px = (int)MathF.Round(label.FontSize * pixelsPerUnit);
-        if (px < 1) return;
-        px = Math.Min(px, MaxPixelSize);
+        var exact = (int)MathF.Round(label.FontSize * pixelsPerUnit);
+        if (exact < 1) return;
+        exact = Math.Min(exact, MaxPixelSize);
+        var layout = StateOf(label);
+        // A label whose size on screen keeps changing (a pop-in, a pulse, a zoom) is drawn from the
+        // next size of a short ladder: each new size costs a whole set of glyphs, and a tween would
+        // otherwise ask for a new one every frame. Once it holds still it is drawn at its own size.
+        if (layout.LastExact != 0 && layout.LastExact != exact) layout.MovingUntil = frame + MovingFrames;
+        layout.LastExact = exact;
+        var px = frame < layout.MovingUntil ? Ladder(exact) : exact;
+        // Glyphs are never rendered in the middle of a frame (changing the atlas there makes the
+        // software renderer finish everything queued first, milliseconds a glyph): a text whose
+        // glyphs are missing is put in the atlas at the start of the next frame, and until then it
+        // is drawn at the last size it was drawn with, or, the first time, not at all.
+        if (!glyphs.Has(text, px, label.Bold))
+        {
+            RequestGlyphs((text, px, label.Bold));
+            if (layout.DrawnPixels > 0 && glyphs.Has(text, layout.DrawnPixels, label.Bold)) px = layout.DrawnPixels;
+            else return;
+        }
+        layout.DrawnPixels = px;
         // Font pixels per canvas unit after rounding the size.
         var s = px / label.FontSize;
         var font = (label.Bold ? bold : regular).GetFont(px);
-        var layout = LayoutFor(label, font, px, rect.Width * s);
+        LayoutFor(layout, label, font, px, rect.Width * s);
 
         var width = rect.Width * s;
         var height = rect.Height * s;
@@ -84,13 +106,72 @@ internal sealed class TextDrawer : IFontStashRenderer2
                 TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => width - w,
                 _ => (width - w) / 2,
             };
-            font.DrawText(this, layout.Lines[i], new XnaVector2(left, top + i * font.LineHeight), premultiplied);
+            var (start, length) = layout.Lines[i];
+            font.DrawText(this, new FontStashSharp.StringSegment(layout.Text!, start, length), new XnaVector2(left, top + i * font.LineHeight), premultiplied);
         }
     }
+
+    /// <summary>
+    /// Draws <paramref name="label"/>'s glyphs at the size it would be drawn with into the font atlas
+    /// and nothing onto the screen (so its first real draw finds them there). False when there is nothing to draw.
+    /// </summary>
+    public bool Warm(TextLabel label, in System.Numerics.Matrix3x2 localToScreen, out (string Text, int Pixels, bool Bold) key)
+    {
+        key = default;
+        var text = label.Text;
+        if (string.IsNullOrEmpty(text) || !(label.FontSize > 0)) return false;
+        var pixelsPerUnit = System.Numerics.Vector2.TransformNormal(NVector2.UnitY, localToScreen).Length();
+        var px = (int)MathF.Round(label.FontSize * pixelsPerUnit);
+        if (px < 1) return false;
+        key = (text, Math.Min(px, MaxPixelSize), label.Bold);
+        return true;
+    }
+
+    /// <summary>Renders the glyphs of <paramref name="length"/> characters of <paramref name="key"/>'s text from <paramref name="start"/> into the atlas, drawing nothing.</summary>
+    public void RenderGlyphs((string Text, int Pixels, bool Bold) key, int start, int length)
+    {
+        discarding = true;
+        try
+        {
+            (key.Bold ? bold : regular).GetFont(key.Pixels).DrawText(this, new FontStashSharp.StringSegment(key.Text, start, length), XnaVector2.Zero, XnaColor.White);
+        }
+        finally
+        {
+            discarding = false;
+        }
+        glyphs.Add(key.Text, start, length, key.Pixels, key.Bold);
+    }
+
+    /// <summary>True when the text's glyphs are all in the atlas at that size.</summary>
+    public bool HasGlyphs((string Text, int Pixels, bool Bold) key) => glyphs.Has(key.Text, key.Pixels, key.Bold);
+
+    /// <summary>Start of a frame: the texts drawn last frame with glyphs missing, to be rendered now.</summary>
+    public bool TryTakeRequested(out (string Text, int Pixels, bool Bold) key)
+    {
+        if (requested.Count == 0)
+        {
+            key = default;
+            return false;
+        }
+        key = requested[^1];
+        requested.RemoveAt(requested.Count - 1);
+        return true;
+    }
+
+    private void RequestGlyphs((string Text, int Pixels, bool Bold) key)
+    {
+        if (requested.Count < 256 && !requested.Contains(key)) requested.Add(key);
+    }
+
+    private readonly GlyphIndex glyphs = new();
+    private readonly List<(string Text, int Pixels, bool Bold)> requested = new();
+
+    private bool discarding;
 
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
+        if (discarding) return;
         batch.Add(texture, BlendState.AlphaBlend, topLeft.Color,
             ToScreen(bottomLeft.Position), ToScreen(topLeft.Position), ToScreen(topRight.Position), ToScreen(bottomRight.Position),
             bottomLeft.TextureCoordinate, topLeft.TextureCoordinate, topRight.TextureCoordinate, bottomRight.TextureCoordinate);
@@ -102,7 +183,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
         return new XnaVector2(v.X, v.Y);
     }
 
-    private Layout LayoutFor(TextLabel label, SpriteFontBase font, int px, float width)
+    private Layout StateOf(TextLabel label)
     {
         if (!layouts.TryGetValue(label, out var layout))
         {
@@ -110,54 +191,91 @@ internal sealed class TextDrawer : IFontStashRenderer2
             layouts[label] = layout;
         }
         layout.Frame = frame;
+        return layout;
+    }
+
+    // Sizes about 12 % apart: the smallest one not under the size asked for.
+    private static readonly int[] Sizes = [8, 10, 12, 14, 16, 18, 20, 23, 26, 29, 32, 36, 40, 45, 50, 56, 63, 71, 80, 90, 101, 113, 127, 143, 160, 180, 202, 227, 255, 286, 321, 360, MaxPixelSize];
+
+    internal static int Ladder(int px)
+    {
+        foreach (var size in Sizes)
+        {
+            if (size >= px) return size;
+        }
+        return MaxPixelSize;
+    }
+
+    private const int MovingFrames = 30;
+
+    private Layout LayoutFor(Layout layout, TextLabel label, SpriteFontBase font, int px, float width)
+    {
         var wrap = label.Wrap;
         if (ReferenceEquals(layout.Text, label.Text) && layout.Pixels == px && layout.Wrap == wrap && layout.Bold == label.Bold
             && (!wrap || MathF.Abs(layout.Width - width) < 0.5f))
         {
             return layout;
         }
-        layout.Text = label.Text;
+        var text = label.Text;
+        layout.Text = text;
         layout.Pixels = px;
         layout.Wrap = wrap;
         layout.Bold = label.Bold;
         layout.Width = width;
         layout.Lines.Clear();
         layout.Widths.Clear();
-        foreach (var paragraph in label.Text.Split('\n'))
+        var start = 0;
+        while (true)
         {
-            if (!wrap)
-            {
-                Add(layout, font, paragraph);
-                continue;
-            }
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && font.MeasureString(candidate).X > width)
-                {
-                    Add(layout, font, line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-            Add(layout, font, line);
+            var end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            if (wrap) Wrap(layout, font, text, start, end, width);
+            else Add(layout, font, text, start, end - start);
+            if (end >= text.Length) break;
+            start = end + 1;
         }
         return layout;
     }
 
-    private static void Add(Layout layout, SpriteFontBase font, string line)
+    // Greedy breaks at spaces: a line takes words while it fits (a word wider than the line stands alone).
+    private void Wrap(Layout layout, SpriteFontBase font, string text, int start, int end, float width)
     {
-        layout.Lines.Add(line);
-        layout.Widths.Add(line.Length == 0 ? 0 : font.MeasureString(line).X);
+        var lineStart = start;
+        var lineEnd = -1;
+        var i = start;
+        while (i <= end)
+        {
+            var wordEnd = text.IndexOf(' ', i, end - i);
+            if (wordEnd < 0) wordEnd = end;
+            if (lineEnd >= 0 && Measure(font, text, lineStart, wordEnd - lineStart) > width)
+            {
+                Add(layout, font, text, lineStart, lineEnd - lineStart);
+                lineStart = i;
+            }
+            lineEnd = wordEnd;
+            i = wordEnd + 1;
+        }
+        Add(layout, font, text, lineStart, Math.Max(0, (lineEnd < 0 ? end : lineEnd) - lineStart));
+    }
+
+    private void Add(Layout layout, SpriteFontBase font, string text, int start, int length)
+    {
+        layout.Lines.Add((start, length));
+        layout.Widths.Add(length == 0 ? 0 : Measure(font, text, start, length));
+    }
+
+    // Measured through a reused builder: the font measures builders without a string of their own.
+    private float Measure(SpriteFontBase font, string text, int start, int length)
+    {
+        measure.Clear();
+        measure.Append(text, start, length);
+        return font.MeasureString(measure).X;
     }
 
     private sealed class Layout
     {
-        public readonly List<string> Lines = new();
+        /// <summary>Each line as the start and length of its characters in <see cref="Text"/>.</summary>
+        public readonly List<(int Start, int Length)> Lines = new();
         public readonly List<float> Widths = new();
         public string? Text;
         public int Pixels;
@@ -165,5 +283,8 @@ internal sealed class TextDrawer : IFontStashRenderer2
         public bool Wrap;
         public bool Bold;
         public int Frame;
+        public int LastExact;
+        public int MovingUntil;
+        public int DrawnPixels;
     }
 }

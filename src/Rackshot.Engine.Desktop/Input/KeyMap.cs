@@ -36,6 +36,7 @@ internal static class KeyMap
             [Key.Plus] = Keys.OemPlus,
             [Key.Comma] = Keys.OemComma,
             [Key.Period] = Keys.OemPeriod,
+            [Key.Backquote] = Keys.OemTilde,
         };
         var result = new List<(Key, Keys)>();
         foreach (var key in Enum.GetValues<Key>())

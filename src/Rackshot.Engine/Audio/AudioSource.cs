@@ -11,6 +11,8 @@ namespace Rackshot.Engine.Audio;
 /// reports nothing playing. Volumes multiply with the <see cref="AudioMixer"/> volume of <see cref="Group"/>.
 /// <para>A source that is disabled, or whose object deactivates or is destroyed, stops all its voices;
 /// while the application is paused its playing voices are paused and resume with it. Main thread only.</para>
+/// <para>The voices a source has finished with are kept and handed back to the backend for its next
+/// plays, so a pooled sound player that plays a clip each shot allocates nothing after its first plays.</para>
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -39,9 +41,13 @@ public sealed class AudioSource : Component
 
     private readonly List<(IAudioVoice Voice, float Scale)> oneShots = new();
     private readonly List<IAudioVoice> pausedByApplication = new();
+    private readonly List<IAudioVoice> spare = new();
     private IAudioVoice? voice;
     private float voiceScale = 1f;
     private AudioMixer? mixer;
+
+    /// <summary>Place in the mixer's list of enabled sources, -1 while not in it.</summary>
+    internal int mixerSlot = -1;
 
     /// <summary>The clip <see cref="Play"/> starts; changing it does not affect a voice already playing.</summary>
     public AudioClip? Clip
@@ -139,7 +145,7 @@ public sealed class AudioSource : Component
         if (clip is null || Backend() is not { } backend) return;
         voiceScale = Math.Clamp(volumeScale, 0f, 1f);
         // Started at its volume (a recording backend notes it as it starts), then muted if need be.
-        voice = backend.Play(clip, VolumeFor(voiceScale), loop, pitch, atGameSpeed: group != AudioGroup.Music);
+        voice = backend.Play(clip, VolumeFor(voiceScale), loop, pitch, atGameSpeed: group != AudioGroup.Music, reuse: TakeSpare());
         Apply(voice, voiceScale);
     }
 
@@ -149,7 +155,7 @@ public sealed class AudioSource : Component
         if (oneShot is null || Backend() is not { } backend) return;
         PruneOneShots();
         var scale = Math.Clamp(volumeScale, 0f, 1f);
-        var v = backend.Play(oneShot, VolumeFor(scale), false, pitch, atGameSpeed: group != AudioGroup.Music);
+        var v = backend.Play(oneShot, VolumeFor(scale), false, pitch, atGameSpeed: group != AudioGroup.Music, reuse: TakeSpare());
         Apply(v, scale);
         oneShots.Add((v, scale));
     }
@@ -178,7 +184,11 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         StopVoice();
-        foreach (var (v, _) in oneShots) v.Stop();
+        foreach (var (v, _) in oneShots)
+        {
+            v.Stop();
+            spare.Add(v);
+        }
         oneShots.Clear();
         pausedByApplication.Clear();
     }
@@ -186,13 +196,13 @@ public sealed class AudioSource : Component
     protected internal override void OnEnable()
     {
         mixer = AudioMixer.Of(GameEngine.Current);
-        mixer.Changed += ApplyVolumes;
+        mixer.Add(this);
         if (playOnEnable) Play();
     }
 
     protected internal override void OnDisable()
     {
-        if (mixer is not null) mixer.Changed -= ApplyVolumes;
+        mixer?.Remove(this);
         Stop();
     }
 
@@ -223,8 +233,20 @@ public sealed class AudioSource : Component
 
     private void StopVoice()
     {
-        voice?.Stop();
+        if (voice is null) return;
+        voice.Stop();
+        pausedByApplication.Remove(voice);
+        spare.Add(voice);
         voice = null;
+    }
+
+    // A finished voice of an earlier play, for the backend to start the next play on.
+    private IAudioVoice? TakeSpare()
+    {
+        if (spare.Count == 0) return null;
+        var v = spare[^1];
+        spare.RemoveAt(spare.Count - 1);
+        return v;
     }
 
     private void PruneOneShots()
@@ -232,11 +254,13 @@ public sealed class AudioSource : Component
         for (var i = oneShots.Count - 1; i >= 0; i--)
         {
             var v = oneShots[i].Voice;
-            if (!v.IsPlaying && !v.IsPaused) oneShots.RemoveAt(i);
+            if (v.IsPlaying || v.IsPaused) continue;
+            oneShots.RemoveAt(i);
+            spare.Add(v);
         }
     }
 
-    private void ApplyVolumes()
+    internal void ApplyVolumes()
     {
         if (voice is not null) Apply(voice, voiceScale);
         foreach (var (v, scale) in oneShots) Apply(v, scale);

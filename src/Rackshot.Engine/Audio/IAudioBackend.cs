@@ -32,8 +32,13 @@ public interface IAudioBackend
     /// faster and higher), so a one-shot lasts its clip's length divided by it; the game's
     /// <see cref="Speed"/> multiplies it. With <paramref name="atGameSpeed"/> false the voice ignores
     /// <see cref="Speed"/> (the music: it is no part of the game being slowed or paused).
+    /// <para><paramref name="reuse"/>: a voice this backend made that has ended (stopped, or a
+    /// one-shot that ran out) and that its owner is done with. The new play then runs on that same
+    /// voice object, so a source that plays over and over makes no garbage; the returned voice is
+    /// <paramref name="reuse"/>. A voice still playing or paused, or one from another backend, is
+    /// not reused and a new voice is returned.</para>
     /// </summary>
-    IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, bool atGameSpeed = true);
+    IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, bool atGameSpeed = true, IAudioVoice? reuse = null);
 
     /// <summary>Stops every voice (scene teardown, quit).</summary>
     void StopAll();

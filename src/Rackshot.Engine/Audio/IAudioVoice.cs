@@ -3,8 +3,9 @@ using Rackshot.Engine.Assets;
 namespace Rackshot.Engine.Audio;
 
 /// <summary>
-/// One playing sound, from <see cref="IAudioBackend.Play"/>. A stopped voice stays stopped: play the
-/// clip again for a new voice. Main thread only.
+/// One playing sound, from <see cref="IAudioBackend.Play"/>. A stopped voice stays stopped until its
+/// owner hands it back to <see cref="IAudioBackend.Play"/> as the voice to reuse for a new play.
+/// Main thread only.
 /// </summary>
 public interface IAudioVoice
 {

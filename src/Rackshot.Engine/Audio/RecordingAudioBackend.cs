@@ -91,15 +91,23 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>Names of the clips started so far, oldest first.</summary>
     public IEnumerable<string> StartedClips => Calls.Where(c => c.Kind == AudioCallKind.Started).Select(c => c.Clip);
 
-    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, bool atGameSpeed = true)
+    public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, bool atGameSpeed = true, IAudioVoice? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(clip);
         Sweep();
-        var v = new Voice(this, clip, loop, Math.Clamp(volume, 0f, 1f), now(), Math.Clamp(pitch, MinPitch, MaxPitch))
+        Voice v;
+        var level = Math.Clamp(volume, 0f, 1f);
+        var rate = Math.Clamp(pitch, MinPitch, MaxPitch);
+        if (reuse is Voice old && old.Owner == this && old.IsEnded)
         {
-            Rate = atGameSpeed && speed > 0 ? speed : 1f,
-            AtGameSpeed = atGameSpeed,
-        };
+            v = old;
+            v.Restart(clip, loop, level, now(), atGameSpeed, rate);
+        }
+        else
+        {
+            v = new Voice(this, clip, loop, level, now(), rate) { AtGameSpeed = atGameSpeed };
+        }
+        v.Rate = atGameSpeed && speed > 0 ? speed : 1f;
         voices.Add(v);
         Record(AudioCallKind.Started, v, v.StartTime);
         return v;
@@ -140,20 +148,47 @@ public sealed class RecordingAudioBackend : IAudioBackend
         private double pausedAt = -1;
         private bool finished;
 
-        public AudioClip Clip { get; } = clip;
+        public RecordingAudioBackend Owner => owner;
 
-        public bool Loop { get; } = loop;
+        public AudioClip Clip { get; private set; } = clip;
+
+        public bool Loop { get; private set; } = loop;
+
+        /// <summary>Stopped or ran out (sweeping first, so a one-shot past its end counts).</summary>
+        public bool IsEnded
+        {
+            get
+            {
+                owner.Sweep();
+                return finished;
+            }
+        }
+
+        /// <summary>A new play on this ended voice.</summary>
+        public void Restart(AudioClip newClip, bool newLoop, float newVolume, double at, bool atGameSpeed, float newPitch)
+        {
+            Clip = newClip;
+            Pitch = newPitch;
+            Loop = newLoop;
+            Volume = newVolume;
+            Mute = false;
+            AtGameSpeed = atGameSpeed;
+            HeldBySpeed = false;
+            startTime = at;
+            pausedAt = -1;
+            finished = false;
+        }
 
         /// <summary>The playback speed the voice plays at.</summary>
         public float Rate { get; set; } = 1f;
 
         /// <summary>False for a voice that ignores the game's speed (the music).</summary>
-        public bool AtGameSpeed { get; init; } = true;
+        public bool AtGameSpeed { get; set; } = true;
 
         /// <summary>Paused by speed 0, to be unpaused when the speed comes back.</summary>
         public bool HeldBySpeed { get; set; }
 
-        public float Pitch { get; } = pitch;
+        public float Pitch { get; private set; } = pitch;
 
         public double StartTime => startTime;
 

@@ -38,6 +38,7 @@ public abstract class Component : EngineObject
     internal int lateUpdateSlot = -1;
     internal bool startQueued;
     internal List<Routine>? routines;
+    internal List<Countdown>? countdowns;
     private bool enabled = true;
     private SceneObject? owner;
 
@@ -97,8 +98,17 @@ public abstract class Component : EngineObject
 
     public void StopAllRoutines()
     {
+        if (countdowns is not null)
+        {
+            for (var i = 0; i < countdowns.Count; i++) countdowns[i].Stop();
+        }
         if (routines is null) return;
-        foreach (var r in routines.ToArray()) r.Stop();
+        // A stopped routine takes itself out of this list; walking from the end needs no copy
+        // (this runs every time an object is switched off or recycled).
+        for (var i = routines.Count - 1; i >= 0; i--)
+        {
+            if (i < routines.Count) routines[i].Stop();
+        }
         routines.Clear();
     }
 
@@ -109,6 +119,8 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren(results, includeInactive);
 }
 
 internal enum ComponentState

@@ -139,7 +139,7 @@ public sealed class GameEngine
             }
             catch (Exception e)
             {
-                Log.Error($"Input stage {inputStages[i].GetType().Name} failed: {Describe(e)}");
+                Log.Exception($"Input stage {inputStages[i].GetType().Name} failed: {Describe(e)}", e);
             }
         }
 
@@ -156,7 +156,7 @@ public sealed class GameEngine
             }
             catch (Exception e)
             {
-                Log.Error($"{tickers[i].GetType().Name} failed: {Describe(e)}");
+                Log.Exception($"{tickers[i].GetType().Name} failed: {Describe(e)}", e);
             }
         }
 
@@ -216,7 +216,7 @@ public sealed class GameEngine
     public void ReportException(Exception e, Component c, string where)
     {
         var path = c.OwnerOrNull?.Path ?? "(detached)";
-        Log.Error($"{e.GetType().Name} in {c.GetType().Name}.{where} on '{path}': {Describe(e)}");
+        Log.Exception($"{e.GetType().Name} in {c.GetType().Name}.{where} on '{path}': {Describe(e)}", e);
     }
 
     internal void RegisterEnabled(Component c)

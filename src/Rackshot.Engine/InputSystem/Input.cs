@@ -17,6 +17,9 @@ public static class Input
 
     public static bool GetPointerUp() => State.PointerReleasedThisFrame;
 
+    /// <summary>Wheel movement this frame, in notches (positive away from the user).</summary>
+    public static float ScrollDelta => State.ScrollDelta;
+
     public static bool GetKey(Key k) => State.GetKey(k);
 
     public static bool GetKeyDown(Key k) => State.GetKeyDown(k);

@@ -11,4 +11,7 @@ public enum Key
     Left, Right, Up, Down,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Minus, Plus, Comma, Period,
+
+    /// <summary>The key left of 1 (` and ~ on a US layout).</summary>
+    Backquote,
 }

@@ -24,11 +24,16 @@ public sealed class EngineLog
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    /// <summary>An error line about <paramref name="exception"/>, carrying its full text and stack trace for viewers that show it.</summary>
+    public void Exception(string message, Exception exception) => Write(LogLevel.Error, message, exception.ToString());
+
+    public void Write(LogLevel level, string message) => Write(level, message, null);
+
+    public void Write(LogLevel level, string message, string? stackTrace)
     {
         lock (gate)
         {
-            var line = new LogLine(level, message, FrameSource?.Invoke() ?? 0);
+            var line = new LogLine(level, message, FrameSource?.Invoke() ?? 0, stackTrace);
             if (level == LogLevel.Error)
             {
                 ErrorCount++;

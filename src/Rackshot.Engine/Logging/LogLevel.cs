@@ -7,5 +7,8 @@ public enum LogLevel
     Error = 2,
 }
 
-/// <summary>One line of the engine log. <see cref="Frame"/> is the frame in which it was written.</summary>
-public readonly record struct LogLine(LogLevel Level, string Message, int Frame);
+/// <summary>
+/// One line of the engine log. <see cref="Frame"/> is the frame in which it was written;
+/// <see cref="StackTrace"/> is set on the lines that report a caught exception (its full text).
+/// </summary>
+public readonly record struct LogLine(LogLevel Level, string Message, int Frame, string? StackTrace = null);

@@ -9,7 +9,8 @@ namespace Rackshot.Engine.Routines;
 /// <summary>
 /// Runs timed routines. A routine's first step runs inside <see cref="Start"/>; afterwards it resumes
 /// in step 3 of a later frame once its wait is over (never in the frame in which it yielded), or in
-/// step 4 of the same frame for an end-of-frame wait.
+/// step 4 of the same frame for an end-of-frame wait. <see cref="Countdown"/>s fire in step 3 too,
+/// after the routines, in the order they were armed.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -17,6 +18,9 @@ public sealed class RoutineRunner
     private const double Epsilon = 1e-6;
     private readonly GameEngine engine;
     private readonly List<Routine> running = new();
+    private Countdown?[] countdowns = new Countdown?[16];
+    private int countdownCount;
+    private bool countdownHoles;
     private List<Routine> endOfFrame = new();
     private List<Routine> endOfFrameSpare = new();
 
@@ -58,6 +62,40 @@ public sealed class RoutineRunner
         return routine;
     }
 
+    /// <summary>Countdowns armed now.</summary>
+    public int ArmedCountdowns
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < countdownCount; i++)
+            {
+                if (countdowns[i] is not null) n++;
+            }
+            return n;
+        }
+    }
+
+    internal void Arm(Countdown c)
+    {
+        if (c.slot >= 0) return;
+        if (countdownCount == countdowns.Length) Array.Resize(ref countdowns, countdowns.Length * 2);
+        c.slot = countdownCount;
+        countdowns[countdownCount++] = c;
+    }
+
+    internal void Disarm(Countdown c)
+    {
+        var i = c.slot;
+        if (i < 0) return;
+        c.slot = -1;
+        if (i < countdownCount && ReferenceEquals(countdowns[i], c))
+        {
+            countdowns[i] = null;
+            countdownHoles = true;
+        }
+    }
+
     /// <summary>Step 3 of the frame.</summary>
     internal void ResumeFrame()
     {
@@ -82,6 +120,43 @@ public sealed class RoutineRunner
             if (ready) Step(r);
         }
         Compact();
+        FireCountdowns(clock);
+    }
+
+    // Countdowns armed during this walk wait for a later frame; a slot emptied by a stop leaves a
+    // hole closed afterwards, so the walk keeps its order.
+    private void FireCountdowns(Clock clock)
+    {
+        var frame = clock.FrameCount;
+        var n = countdownCount;
+        for (var i = 0; i < n; i++)
+        {
+            var c = countdowns[i];
+            if (c is null || c.armedFrame >= frame) continue;
+            var now = c.Realtime ? clock.RealtimeSinceStartup : clock.Time;
+            if (now + Epsilon < c.deadline) continue;
+            Disarm(c);
+            try
+            {
+                c.Fire();
+            }
+            catch (Exception e)
+            {
+                engine.ReportException(e, c.Owner, "countdown");
+            }
+        }
+        if (!countdownHoles) return;
+        var w = 0;
+        for (var i = 0; i < countdownCount; i++)
+        {
+            var c = countdowns[i];
+            if (c is null) continue;
+            c.slot = w;
+            countdowns[w++] = c;
+        }
+        Array.Clear(countdowns, w, countdownCount - w);
+        countdownCount = w;
+        countdownHoles = false;
     }
 
     /// <summary>Step 4 of the frame: routines waiting for the end of this frame.</summary>
@@ -101,6 +176,12 @@ public sealed class RoutineRunner
 
     internal void StopAll()
     {
+        for (var i = 0; i < countdownCount; i++)
+        {
+            if (countdowns[i] is { } c) c.slot = -1;
+        }
+        Array.Clear(countdowns, 0, countdownCount);
+        countdownCount = 0;
         foreach (var r in running) r.Finish();
         running.Clear();
         endOfFrame.Clear();
@@ -207,7 +288,7 @@ public sealed class RoutineRunner
     private void Report(Routine r, Exception e)
     {
         if (r.Owner is { } owner) engine.ReportException(e, owner, "routine");
-        else engine.Log.Error($"Exception in an engine routine: {e}");
+        else engine.Log.Exception($"Exception in an engine routine: {e.GetType().Name}: {e.Message}", e);
     }
 
     private void Compact()

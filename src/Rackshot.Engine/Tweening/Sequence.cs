@@ -105,7 +105,8 @@ public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
 
     private Sequence AddChild(SequenceNode s, Tween tween, double at)
     {
-        var c = ((ITweenHandle)tween).Live ?? throw new ArgumentException("The tween to add was killed or has completed.", nameof(tween));
+        // Read without casting to the interface: that would box the tween on every Append and Join.
+        var c = tween.Live() ?? throw new ArgumentException("The tween to add was killed or has completed.", nameof(tween));
         if (c.parent is not null) throw new InvalidOperationException("The tween already belongs to a sequence.");
         if (c.started || c.position > 0) throw new InvalidOperationException("The tween has already started; add tweens to a sequence in the frame they are made.");
         if (double.IsPositiveInfinity(c.FullDuration)) throw new ArgumentException("A tween with endless loops cannot go into a sequence.", nameof(tween));

@@ -61,7 +61,7 @@ public readonly partial struct Tween : ITweenHandle, IEquatable<Tween>
 
     public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
 
-    private TweenNode? Live() => node is not null && node.version == version ? node : null;
+    internal TweenNode? Live() => node is not null && node.version == version ? node : null;
 
     private Tween SetFrom(Vector4 value, int lanes)
     {

@@ -124,6 +124,22 @@ public static class TweenHandleExtensions
         return handle;
     }
 
+    /// <summary>
+    /// As <see cref="OnComplete{T}(T, Action?)"/>, with <paramref name="state"/> handed to
+    /// <paramref name="callback"/>: a callback made once (a method of the caller) then serves every
+    /// tween, so a tween started per shot needs no closure. Runs after the plain completion
+    /// callback; replaces an earlier callback of this kind.
+    /// </summary>
+    public static T OnComplete<T>(this T handle, Action<object> callback, object state) where T : struct, ITweenHandle
+    {
+        if (handle.Live is { } n)
+        {
+            n.onCompleteState = callback;
+            n.completeState = state;
+        }
+        return handle;
+    }
+
     /// <summary>Runs when the tween is killed, also after it completes on its own. Replaces an earlier kill callback.</summary>
     public static T OnKill<T>(this T handle, Action? callback) where T : struct, ITweenHandle
     {

@@ -48,6 +48,8 @@ internal abstract class TweenNode
     internal Action? onStart;
     internal Action? onUpdate;
     internal Action? onComplete;
+    internal Action<object>? onCompleteState;
+    internal object? completeState;
     internal Action? onKill;
 
     internal abstract bool IsSequence { get; }
@@ -76,7 +78,17 @@ internal abstract class TweenNode
     internal abstract bool Rewind();
 
     /// <summary>Runs the completion work: the delayed-call action, then the completion callback.</summary>
-    internal virtual void FireComplete() => onComplete?.Invoke();
+    internal virtual void FireComplete()
+    {
+        onComplete?.Invoke();
+        FireCompleteState();
+    }
+
+    /// <summary>The completion callback that takes a state object (no closure needed per tween).</summary>
+    internal void FireCompleteState()
+    {
+        if (onCompleteState is { } callback && completeState is { } state) callback(state);
+    }
 
     /// <summary>Advances a free-standing node by <paramref name="dt"/> seconds of its own clock.</summary>
     internal void Advance(double dt)
@@ -223,6 +235,8 @@ internal abstract class TweenNode
         onStart = null;
         onUpdate = null;
         onComplete = null;
+        onCompleteState = null;
+        completeState = null;
         onKill = null;
     }
 

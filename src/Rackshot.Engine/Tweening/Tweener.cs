@@ -64,6 +64,7 @@ internal sealed unsafe class Tweener : TweenNode
     {
         action?.Invoke();
         onComplete?.Invoke();
+        FireCompleteState();
     }
 
     /// <summary>

@@ -112,13 +112,17 @@ public class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPoin
         cliked = false;
     }
 
+    private Action? endFeedback;
+
     private void StartFeedback()
     {
         // A direct Click during a running punch restarts it from the rest scale rather than from mid-swing.
         StopFeedback();
+        // The callback is made once: a key held on the shot button taps it ten times a second.
+        var end = endFeedback ??= EndFeedback;
         feedback = staticAnim
-            ? Tween.DelayedCall(FeedbackSeconds, EndFeedback).UseHostTime()
-            : Transform.TweenPunchScale(PunchAmount, FeedbackSeconds, PunchVibrato, PunchElasticity).SetEase(Ease.Linear).UseHostTime().OnComplete(EndFeedback);
+            ? Tween.DelayedCall(FeedbackSeconds, end).UseHostTime()
+            : Transform.TweenPunchScale(PunchAmount, FeedbackSeconds, PunchVibrato, PunchElasticity).SetEase(Ease.Linear).UseHostTime().OnComplete(end);
     }
 
     private void StopFeedback()

@@ -32,6 +32,11 @@ public class GunInfo : Component
     /// </summary>
     public Transform? tfParentGun;
 
+    /// <summary>Texts of the counts shown so far, so that a shot does not make a new string.</summary>
+    private static readonly Dictionary<long, string> CountTexts = new();
+
+    private const int MaxCountTexts = 4096;
+
     private bool listening;
 
     /// <summary>Current count of the last bullet event; 0 after leaving the gun.</summary>
@@ -74,7 +79,7 @@ public class GunInfo : Component
         // An event without counts reads as an empty gun of unknown size.
         CurBullet = e.bulletInfo?.CurBullet ?? 0;
         TotalBullet = e.bulletInfo?.TotalBullet ?? 0;
-        ShowCount(CurBullet.ToString(CultureInfo.InvariantCulture) + "/" + TotalBullet.ToString(CultureInfo.InvariantCulture));
+        ShowCount(CountText(CurBullet, TotalBullet));
         ShowIcons(CurBullet, TotalBullet);
         if (CurBullet <= 0 && AdsManager.instance is { } ads) ads.countReload = 1;
     }
@@ -89,17 +94,28 @@ public class GunInfo : Component
 
     /// <summary>
     /// Shows the count at the label's own size, or smaller when it would run past the label into the
-    /// icons (a 200-round belt's "200/200").
+    /// icons (a 200-round belt's "200/200"). The same counts come back as the same string object, so
+    /// a count already shown is not measured again.
     /// </summary>
     private void ShowCount(string text)
     {
-        if (txtBullet is null) return;
+        if (txtBullet is null || ReferenceEquals(txtBullet.Text, text)) return;
         if (fullSize <= 0) fullSize = txtBullet.FontSize;
         txtBullet.Text = text;
         txtBullet.FontSize = fullSize;
         var room = txtBullet.RectTransform?.Rect.Width ?? 0;
         var wide = txtBullet.GetPreferredSize().X;
         if (room > 0 && wide > room) txtBullet.FontSize = fullSize * room / wide;
+    }
+
+    /// <summary>"current/total", the same string object each time the same counts come back.</summary>
+    public static string CountText(int current, int total)
+    {
+        var key = ((long)current << 32) | (uint)total;
+        if (CountTexts.TryGetValue(key, out var text)) return text;
+        text = current.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+        if (CountTexts.Count < MaxCountTexts) CountTexts[key] = text;
+        return text;
     }
 
     private void ShowIcons(int count, int total)

@@ -57,6 +57,8 @@ public class InventoryView : Component
     {
         SetData();
         Gen();
+        // Any of the guns may be picked next: their pictures go up while the catalogue is looked at.
+        Warmup.OfferedGuns();
         if (!Networker.IsInternetAvaiable) popupNointernet?.OnShow();
         ApplyRateRule();
     }

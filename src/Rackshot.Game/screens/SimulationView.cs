@@ -162,6 +162,7 @@ public class SimulationView : Component
         }
         actions?.AfterGunShown();
         if (GunName is not null) GunName.Text = currentGun.GunName;
+        Warmup.Tutorial(currentGun.Id);
     }
 
     /// <summary>Fades the screen out and deactivates it at the end; the gun stays in the container until the next <see cref="UpdateUI"/>.</summary>

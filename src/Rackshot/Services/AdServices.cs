@@ -19,7 +19,8 @@ public static class AdServices
 
     /// <param name="contentRoot">The content folder, or null (no shipped settings).</param>
     /// <param name="loadSprite">Loads a sprite by content path, or null when there is no content.</param>
-    public static LocalAdNetwork Install(GameEngine engine, string dataDir, string? contentRoot, Func<string, Sprite?>? loadSprite)
+    /// <param name="checkInventory">Starts checking the house adverts' content path in the background, or null.</param>
+    public static LocalAdNetwork Install(GameEngine engine, string dataDir, string? contentRoot, Func<string, Sprite?>? loadSprite, Action<string>? checkInventory = null)
     {
         var services = engine.Services;
         services.Register<IToastService>(new WindowToastService(engine, Try(loadSprite, "art/ui/toast.svg")));
@@ -32,13 +33,19 @@ public static class AdServices
         var settings = AdsSettingsFile.Read(("content/" + ShippedPath, shipped), (userFile, UserText(engine, userFile)));
         foreach (var error in settings.Errors) engine.Log.Error("[Ads] " + error);
 
-        HouseAdInventory? inventory = null;
-        if (settings.Network.HouseAds.Length > 0)
+        // The house adverts are made when the first advert needs them (on the main thread, a few
+        // seconds in), not on the way to the first frame; checkInventory, when given, reads and checks
+        // their files on a worker meanwhile.
+        var houseAds = settings.Network.HouseAds;
+        if (houseAds.Length > 0) checkInventory?.Invoke(houseAds);
+        HouseAdInventory? Inventory()
         {
-            inventory = Resources.Current.Load<HouseAdInventory>(settings.Network.HouseAds);
-            if (inventory is null) engine.Log.Error($"[Ads] {FileName}: houseAds: '{LogText.Excerpt(settings.Network.HouseAds)}' is not a HouseAdInventory data asset; plain adverts are served.");
+            if (houseAds.Length == 0) return null;
+            var inventory = Resources.Current.Load<HouseAdInventory>(houseAds);
+            if (inventory is null) engine.Log.Error($"[Ads] {FileName}: houseAds: '{LogText.Excerpt(houseAds)}' is not a HouseAdInventory data asset; plain adverts are served.");
+            return inventory;
         }
-        var network = LocalAdNetwork.Install(engine, settings.Network, settings.Build, inventory);
+        var network = LocalAdNetwork.InstallMakingInventoryLater(engine, settings.Network, settings.Build, Inventory);
         network.HeldGunId = ScreenStateDump.HeldGunId;
         Log.Info($"[Ads] Local advert network: load delay {AdsSettingsFile.Text(settings.Network.LoadDelay)} s, fill rate {AdsSettingsFile.Text(settings.Network.FillRate)}, auto-close {AdsSettingsFile.Text(settings.Network.AutoClose)} s; {settings.Build}.");
         return network;

@@ -5,26 +5,53 @@ namespace Rackshot.Services;
 
 /// <summary>
 /// Reachability from the machine's network interfaces: a local network while any interface other
-/// than the loopback is up, else none. Read at most once a second (the popup asks every frame).
+/// than the loopback or a tunnel is up, else none. The interfaces are read on a worker — at once,
+/// then every <see cref="Interval"/> — never on the main thread, where enumerating them can take
+/// tens of milliseconds; <see cref="Reachability"/> returns the last reading at no cost (before the
+/// first one, a connection is assumed). Any thread.
 /// </summary>
-public sealed class OsReachability : IReachability
+public sealed class OsReachability : IReachability, IDisposable
 {
-    private long nextCheck;
-    private NetworkReachability last;
+    public static readonly TimeSpan Interval = TimeSpan.FromSeconds(2);
 
-    public NetworkReachability Reachability
+    private readonly Timer timer;
+    private volatile int last = (int)NetworkReachability.ViaLocalAreaNetwork;
+    private int checking;
+
+    /// <param name="check">Reads the interfaces (tests give their own); the machine's when omitted.</param>
+    public OsReachability(Func<NetworkReachability>? check = null)
     {
-        get
+        Check = check ?? ReadInterfaces;
+        timer = new Timer(static s => ((OsReachability)s!).Refresh(), this, TimeSpan.Zero, Interval);
+    }
+
+    public NetworkReachability Reachability => (NetworkReachability)last;
+
+    /// <summary>Readings taken so far.</summary>
+    public int Readings => readings;
+
+    private int readings;
+
+    private Func<NetworkReachability> Check { get; }
+
+    public void Dispose() => timer.Dispose();
+
+    private void Refresh()
+    {
+        // A slow reading is not overtaken by the next tick.
+        if (Interlocked.Exchange(ref checking, 1) == 1) return;
+        try
         {
-            var now = Environment.TickCount64;
-            if (now < nextCheck) return last;
-            nextCheck = now + 1000;
-            last = Check();
-            return last;
+            last = (int)Check();
+            Interlocked.Increment(ref readings);
+        }
+        finally
+        {
+            Volatile.Write(ref checking, 0);
         }
     }
 
-    private static NetworkReachability Check()
+    private static NetworkReachability ReadInterfaces()
     {
         try
         {

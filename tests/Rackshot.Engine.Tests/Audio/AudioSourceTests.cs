@@ -166,10 +166,89 @@ public class AudioSourceTests
         Assert.Single(backend.StartedClips);
     }
 
+    [Fact]
+    public void ASourcePlayingOverAndOverReusesItsEndedVoicesAndEveryPlayStillSounds()
+    {
+        var (host, _, source) = Rig(0.1f);
+        using var __ = host;
+        var backend = new CapturingBackend();
+        host.Engine.Services.Register<IAudioBackend>(backend);
+        for (var i = 0; i < 20; i++)
+        {
+            source.PlayOneShot(source.Clip);
+            host.StepSeconds(0.05);
+            // Two overlap: the second starts while the first still plays, so it gets a voice of its own.
+            source.PlayOneShot(source.Clip);
+            Assert.Equal(2, backend.Inner.ActiveVoiceCount);
+            host.StepSeconds(0.2);
+            source.Play();
+            host.StepSeconds(0.2);
+        }
+        Assert.Equal(60, backend.Inner.StartedClips.Count());
+        // Past the first round every play ran on a voice an earlier play had finished with.
+        Assert.InRange(backend.Voices.Distinct().Count(), 2, 3);
+        Assert.All(backend.Inner.Calls.Where(c => c.Kind == AudioCallKind.Started), c => Assert.Equal(1f, c.Volume));
+    }
+
+    [Fact]
+    public void AVoiceStillPlayingIsNeverTakenForAnotherPlay()
+    {
+        using var host = new HeadlessHost(fixedStep: 0.01);
+        var backend = new RecordingAudioBackend();
+        var clip = Clip("tone", 0.5f);
+        var first = backend.Play(clip);
+        var second = backend.Play(clip, reuse: first);
+        Assert.NotSame(first, second);
+        Assert.True(first.IsPlaying);
+        first.Stop();
+        var third = backend.Play(Clip("other", 0.2f), loop: true, reuse: first);
+        Assert.Same(first, third);
+        Assert.True(third.IsPlaying);
+        Assert.Equal("other", third.Clip.Name);
+        Assert.True(third.Loop);
+        Assert.Equal(0f, third.Position);
+        Assert.Equal(
+            [AudioCallKind.Started, AudioCallKind.Started, AudioCallKind.Stopped, AudioCallKind.Started],
+            backend.Calls.Select(c => c.Kind));
+    }
+
+    [Fact]
+    public void SourcesFollowTheMixerWhateverOrderTheyJoinAndLeaveIn()
+    {
+        var (host, _, _) = Rig();
+        using var __ = host;
+        var backend = new CapturingBackend();
+        host.Engine.Services.Register<IAudioBackend>(backend);
+        var mixer = AudioMixer.Of(host.Engine);
+        var sources = Enumerable.Range(0, 6).Select(i =>
+        {
+            var s = new SceneObject("S" + i).AddComponent<AudioSource>();
+            s.Clip = Clip("loop" + i, 1f);
+            s.Loop = true;
+            return s;
+        }).ToList();
+        // Leaving from the middle, the end and the front; one leaves and joins again.
+        foreach (var i in new[] { 2, 5, 0 }) sources[i].Enabled = false;
+        sources[0].Enabled = true;
+        // The rig's own speaker and four of the six.
+        Assert.Equal(5, mixer.SourceCount);
+        foreach (var s in sources.Where(s => s.Enabled)) s.Play();
+        mixer.EffectsVolume = 0.5f;
+        var playing = backend.Voices.Where(v => v.IsPlaying).ToList();
+        Assert.Equal(4, playing.Count);
+        Assert.All(playing, v => Assert.Equal(0.5f, v.Volume, 4));
+
+        sources[3].Enabled = false;
+        mixer.EffectsVolume = 0.25f;
+        Assert.Equal(3, backend.Voices.Count(v => v.IsPlaying && Math.Abs(v.Volume - 0.25f) < 1e-4));
+    }
+
     /// <summary>A recording backend that also hands the test the voices it made.</summary>
     private sealed class CapturingBackend : IAudioBackend
     {
         private readonly RecordingAudioBackend inner = new();
+
+        public RecordingAudioBackend Inner => inner;
 
         public List<IAudioVoice> Voices { get; } = new();
 
@@ -179,9 +258,9 @@ public class AudioSourceTests
 
         public float Speed { get => inner.Speed; set => inner.Speed = value; }
 
-        public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, bool atGameSpeed = true)
+        public IAudioVoice Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, bool atGameSpeed = true, IAudioVoice? reuse = null)
         {
-            var v = inner.Play(clip, volume, loop, pitch, atGameSpeed);
+            var v = inner.Play(clip, volume, loop, pitch, atGameSpeed, reuse);
             Voices.Add(v);
             return v;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rackshot.Engine.Core;
 using Rackshot.Engine.Tweening;
 
 namespace Rackshot.Engine.Tests.Tweening;
@@ -30,6 +31,28 @@ public class SequenceTests
         }
         Assert.Equal(1, done);
         Assert.False(recoil.IsActive());
+    }
+
+    [Fact]
+    public void OneCompletionCallbackServesManyTweensEachHandedItsOwnStateAfterThePlainCallback()
+    {
+        using var h = new TweenHost();
+        var landed = new List<string>();
+        Action<object> land = state => landed.Add("landed " + ((RectTransform)state).SceneObject.Name);
+        var cases = Enumerable.Range(0, 3).Select(i => TweenHost.Rect("case" + i)).ToList();
+        var killed = cases[1];
+        foreach (var c in cases)
+        {
+            Tween.Sequence()
+                .Append(c.TweenAnchorPosY(-100, 0.1f * (1 + cases.IndexOf(c))))
+                .OnComplete(() => landed.Add("plain " + c.SceneObject.Name))
+                .OnComplete(land, c)
+                .SetTarget(c);
+        }
+        Tween.Kill(killed);
+        h.Run(0.5);
+        // A kill without completing runs neither; the others run in the order they end.
+        Assert.Equal(["plain case0", "landed case0", "plain case2", "landed case2"], landed);
     }
 
     [Fact]

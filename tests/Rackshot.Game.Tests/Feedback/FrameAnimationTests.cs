@@ -92,4 +92,37 @@ public class FrameAnimationTests
         flame.Host.StepSeconds(1);
         Assert.Equal(0, flame.VisibleNow);
     }
+
+    [Fact]
+    public void RapidPlaysOverlapEachOnItsOwnClockAndTheirRecordsServeLaterPlays()
+    {
+        using var flame = new Flame();
+        flame.Fbf.StartEffect(0.1f, 0.05f);
+        flame.Host.StepSeconds(0.03);
+        // A second shot 30 ms later: both plays show their frames, each for 50 ms.
+        flame.Fbf.StartEffect(0.1f, 0.05f);
+        Assert.Equal(2, flame.Fbf.Playing);
+        Assert.True(flame.Fbf.frames[0].ActiveSelf);
+        flame.Host.StepSeconds(0.03);
+        // At 60 ms the first moved on to frame 1. The plays share the frame objects, so hiding its
+        // frame 0 hid it for the second too; the second moves on to frame 1 at 80 ms.
+        Assert.Equal([false, true, false], flame.Fbf.frames.Select(f => f.ActiveSelf));
+        Assert.Equal(2, flame.Fbf.Playing);
+        flame.Host.StepSeconds(0.1);
+        Assert.Equal(0, flame.Fbf.Playing);
+        Assert.Equal(0, flame.VisibleNow);
+        Assert.True(flame.Fbf.doing);
+
+        // Again and again, as a held trigger does: each play ends on its own.
+        for (var i = 0; i < 5; i++)
+        {
+            flame.Fbf.StartEffect(0.1f, 0.05f);
+            flame.Host.StepSeconds(0.02);
+        }
+        // 100 ms after the first of them it has ended; the four after it still play.
+        Assert.Equal(4, flame.Fbf.Playing);
+        flame.Host.StepSeconds(0.2);
+        Assert.Equal(0, flame.Fbf.Playing);
+        Assert.Equal(0, flame.VisibleNow);
+    }
 }

@@ -107,6 +107,25 @@ public class EventDispatcherTests
     }
 
     [Fact]
+    public void APayloadDispatchedAgainFromInsideAListenerLeavesTheOuterPayloadToTheListenersAfterIt()
+    {
+        var (host, d, _) = Setup();
+        using var __ = host;
+        var seen = new List<string>();
+        var outer = new BulletInfo(5, 7);
+        var inner = new BulletInfo(4, 7);
+        d.AddListener<EventKey.EventBullet>(e =>
+        {
+            seen.Add("first " + e.bulletInfo);
+            if (ReferenceEquals(e.bulletInfo, outer)) d.Dispatch(new EventKey.EventBullet { bulletInfo = inner });
+        });
+        d.AddListener<EventKey.EventBullet>(e => seen.Add("second " + e.bulletInfo));
+        d.Dispatch(new EventKey.EventBullet { bulletInfo = outer });
+        d.Dispatch(new EventKey.EventBullet { bulletInfo = inner });
+        Assert.Equal(["first 5/7", "first 4/7", "second 4/7", "second 5/7", "first 4/7", "second 4/7"], seen);
+    }
+
+    [Fact]
     public void DispatchWithoutPayloadReachesNoArgumentListenersAndGivesTypedOnesTheDefault()
     {
         var (host, d, _) = Setup();

@@ -90,6 +90,12 @@ internal sealed class Monkey
         for (var attempt = 0; game.Engine.Clock.UnscaledTime < until && attempt < MaxWalkTries; attempt++)
         {
             ReleaseEverything();
+            // Quick taps open the developer console over the game; the backquote key puts it away.
+            if (Norrik.IngameConsole.Initialized && Norrik.IngameConsole.Instance is { show: true })
+            {
+                PressKey(Key.Backquote);
+                continue;
+            }
             if (LocalAdNetwork.Current?.Showing is { } advert)
             {
                 // A house advert closes itself (the run's ads.json sets autoClose); its close button works too.

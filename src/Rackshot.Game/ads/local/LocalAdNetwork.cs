@@ -51,7 +51,8 @@ public sealed class LocalAdNetwork : IFrameTicker
     private readonly GameEngine engine;
     private readonly object gate = new();
     private readonly List<Decision> decisions = new();
-    private readonly List<Decision> dueNow = new();
+    private List<Decision> dueNow = new();
+    private List<Decision> running = new();
     private readonly Dictionary<string, int> loadsPerUnit = new(StringComparer.Ordinal);
     private readonly HashSet<string> knownUnits;
     private readonly List<AdLoadRecord> loads = new();
@@ -65,12 +66,12 @@ public sealed class LocalAdNetwork : IFrameTicker
     private HouseAd? plainAdvert;
     private HouseAdOverlay? overlay;
 
-    private LocalAdNetwork(GameEngine engine, AdNetworkSettings settings, AdBuildConfig build, HouseAdInventory inventory)
+    private LocalAdNetwork(GameEngine engine, AdNetworkSettings settings, AdBuildConfig build, Func<HouseAdInventory?> inventory)
     {
         this.engine = engine;
         Settings = settings;
         Build = build;
-        Inventory = inventory.Adverts.Count > 0 ? inventory : HouseAdInventory.Plain();
+        this.inventory = new Lazy<HouseAdInventory>(() => inventory() is { Adverts.Count: > 0 } served ? served : HouseAdInventory.Plain(), LazyThreadSafetyMode.None);
         knownUnits = new HashSet<string>(build.Units().Where(u => u.Length > 0), StringComparer.Ordinal);
         Mediation = new MediationSdk(this);
         MobileAds = new MobileAdsSdk(this);
@@ -91,10 +92,17 @@ public sealed class LocalAdNetwork : IFrameTicker
     /// Makes the network of <paramref name="engine"/> and registers it, with the build configuration,
     /// in the engine's services. Main thread, before anything shows adverts.
     /// </summary>
-    public static LocalAdNetwork Install(GameEngine engine, AdNetworkSettings settings, AdBuildConfig build, HouseAdInventory? inventory)
+    public static LocalAdNetwork Install(GameEngine engine, AdNetworkSettings settings, AdBuildConfig build, HouseAdInventory? inventory) =>
+        InstallMakingInventoryLater(engine, settings, build, () => inventory);
+
+    /// <summary>
+    /// As above, with the inventory made by <paramref name="inventory"/> on the main thread the first
+    /// time an advert needs it (loading it is not on the way to the first frame).
+    /// </summary>
+    public static LocalAdNetwork InstallMakingInventoryLater(GameEngine engine, AdNetworkSettings settings, AdBuildConfig build, Func<HouseAdInventory?> inventory)
     {
         if (engine.Services.Get<LocalAdNetwork>() is { } old) engine.RemoveTicker(old);
-        var network = new LocalAdNetwork(engine, settings, build, inventory ?? HouseAdInventory.Plain());
+        var network = new LocalAdNetwork(engine, settings, build, inventory);
         engine.Services.Register(network);
         engine.Services.Register(build);
         return network;
@@ -105,7 +113,10 @@ public sealed class LocalAdNetwork : IFrameTicker
     /// <summary>The game's account with the networks: which unit ids it knows.</summary>
     internal AdBuildConfig Build { get; }
 
-    public HouseAdInventory Inventory { get; }
+    /// <summary>What the network serves, made on first use. Main thread.</summary>
+    public HouseAdInventory Inventory => inventory.Value;
+
+    private readonly Lazy<HouseAdInventory> inventory;
 
     public MediationSdk Mediation { get; }
 
@@ -125,6 +136,15 @@ public sealed class LocalAdNetwork : IFrameTicker
 
     /// <summary>Every load answered so far, oldest first (unit ids: in memory only).</summary>
     public IReadOnlyList<AdLoadRecord> Loads => loads;
+
+    /// <summary>Answers not yet given (loads in flight and other timed decisions). Any thread.</summary>
+    public int PendingDecisions
+    {
+        get
+        {
+            lock (gate) return decisions.Count;
+        }
+    }
 
     /// <summary>
     /// Seconds on the host's clock: an advert network keeps the world's time, so slow motion and the
@@ -291,21 +311,26 @@ public sealed class LocalAdNetwork : IFrameTicker
 
     private void RunDueDecisions()
     {
+        // Runs every frame: no closure and no copy, only a walk over the pending decisions.
         var now = Now + 1e-9;
         lock (gate)
         {
             if (decisions.Count == 0) return;
+            var kept = 0;
             for (var i = 0; i < decisions.Count; i++)
             {
-                if (decisions[i].Due <= now) dueNow.Add(decisions[i]);
+                var d = decisions[i];
+                if (d.Due <= now) dueNow.Add(d);
+                else decisions[kept++] = d;
             }
             if (dueNow.Count == 0) return;
-            decisions.RemoveAll(d => d.Due <= now);
+            decisions.RemoveRange(kept, decisions.Count - kept);
         }
-        dueNow.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
-        // Decisions made while these run wait for the next frame step.
-        var batch = dueNow.ToArray();
-        dueNow.Clear();
+        dueNow.Sort(ByDueThenSequence);
+        // Decisions made while these run wait for the next frame step (they go to the other list).
+        var batch = dueNow;
+        dueNow = running;
+        running = batch;
         foreach (var d in batch)
         {
             try
@@ -317,7 +342,10 @@ public sealed class LocalAdNetwork : IFrameTicker
                 Log.Error($"[LocalAds] An advert callback failed: {e.GetType().Name}: {e.Message}");
             }
         }
+        batch.Clear();
     }
+
+    private static readonly Comparison<Decision> ByDueThenSequence = static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence);
 
     private void AdvanceShowing()
     {

@@ -12,10 +12,14 @@ public class Fx : Component
 {
     public float scale = 1f;
 
+    // Filled again on every spawn (a copy's active effects can differ between spawns); one list per copy, so a shot makes no array.
+    private readonly List<ParticleEffect> effects = new();
+
     public void Scale()
     {
         var scaled = new Vector3(scale, scale, scale);
-        foreach (var effect in GetComponentsInChildren<ParticleEffect>())
+        GetComponentsInChildren(effects);
+        foreach (var effect in effects)
         {
             effect.ScalingMode = ParticleScalingMode.Local;
             effect.Transform.LocalScale = scaled;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Norrik;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Routines;
@@ -12,7 +11,8 @@ using Rackshot.Engine.Routines;
 /// </summary>
 public sealed class PoolTimer : Component
 {
-    private Routine? pending;
+    // Armed again for each use, so a copy recycled after every shot makes no garbage here.
+    private Countdown? pending;
     private bool interrupted;
 
     /// <summary>The timer on <paramref name="copy"/>, added on first use.</summary>
@@ -21,31 +21,26 @@ public sealed class PoolTimer : Component
     /// <summary>Recycles the copy after <paramref name="seconds"/> of unscaled time, replacing a timer already running.</summary>
     public void Begin(float seconds)
     {
-        StopRoutine(pending);
         interrupted = false;
-        pending = StartRoutine(RecycleAfter(seconds));
+        Timer.Start(seconds);
     }
 
     protected override void OnEnable()
     {
         if (!interrupted) return;
         interrupted = false;
-        pending = StartRoutine(RecycleAfter(0f));
+        // Due at once: it runs in the next frame's routines step.
+        Timer.Start(0);
     }
 
     protected override void OnDisable()
     {
-        // An ancestor's deactivation stops the routine: the recycle is still owed. The copy switched
+        // An ancestor's deactivation stops the timer: the recycle is still owed. The copy switched
         // off itself (the pool took it back) owes nothing.
         if (pending is { IsRunning: true } && SceneObject.ActiveSelf) interrupted = true;
-        pending = null;
     }
 
-    private IEnumerator RecycleAfter(float seconds)
-    {
-        if (seconds > 0) yield return Yielder.WaitRealtime(seconds);
-        else yield return null;
-        pending = null;
-        SceneObject.Recycle();
-    }
+    private Countdown Timer => pending ??= new Countdown(this, RecycleNow);
+
+    private void RecycleNow() => SceneObject.Recycle();
 }

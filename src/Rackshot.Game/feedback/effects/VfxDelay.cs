@@ -1,4 +1,3 @@
-using System.Collections;
 using Norrik;
 using Rackshot.Engine.Core;
 using Rackshot.Engine.Routines;
@@ -13,22 +12,13 @@ public class VfxDelay : Component
 {
     public float time = 0.1f;
 
-    /// <summary>The pending recycle of the current spawn.</summary>
+    /// <summary>The pending recycle of the current spawn (armed again for every spawn, so a shot makes no garbage here).</summary>
     [NonSerialized]
-    public Routine? t;
+    public Countdown? t;
 
-    protected override void OnEnable() => t = StartRoutine(RecycleLater());
+    protected override void OnEnable() => (t ??= new Countdown(this, RecycleNow)).Start(time);
 
-    protected override void OnDisable()
-    {
-        StopRoutine(t);
-        t = null;
-    }
+    protected override void OnDisable() => t?.Stop();
 
-    private IEnumerator RecycleLater()
-    {
-        yield return Yielder.WaitRealtime(time);
-        t = null;
-        SceneObject.Recycle();
-    }
+    private void RecycleNow() => SceneObject.Recycle();
 }

@@ -1,12 +1,14 @@
-using System.Collections;
-using Norrik;
 using Rackshot.Engine.Core;
+using Rackshot.Engine.Hosting;
+using Rackshot.Engine.Routines;
 
 /// <summary>
 /// A frame-by-frame sprite animation (the second-generation muzzle flame): shows the inactive
 /// <see cref="frames"/> one at a time, <see cref="deltaTime"/> seconds each, for <see cref="lifeTime"/>
-/// seconds, cycling through them as often as needed. Each play runs its own routine, so rapid shots
-/// overlap; nothing plays while the object is inactive. Main thread only.
+/// seconds, cycling through them as often as needed. Each play goes its own way, so rapid shots
+/// overlap; nothing plays while the object is inactive. A frame changes in the routines step of the
+/// frame its time (scaled) has come, as a routine waiting that long would; the plays share one
+/// countdown and their records are reused, so a flame per shot makes no garbage. Main thread only.
 /// </summary>
 public class FBF : Component
 {
@@ -26,7 +28,12 @@ public class FBF : Component
     [NonSerialized]
     public bool doing;
 
-    private IEnumerator? routine;
+    private readonly List<Run> runs = new();
+    private readonly Stack<Run> spare = new();
+    private Countdown? next;
+
+    /// <summary>Plays going on now.</summary>
+    public int Playing => runs.Count;
 
     public void Action() => StartEffect(lifeTime, deltaTime);
 
@@ -35,8 +42,16 @@ public class FBF : Component
         this.lifeTime = lifeTime;
         this.deltaTime = deltaTime;
         doing = false;
-        routine = Play();
-        if (SceneObject.ActiveInHierarchy) StartRoutine(routine);
+        if (!SceneObject.ActiveInHierarchy) return;
+        var run = spare.Count > 0 ? spare.Pop() : new Run();
+        // Read once: a later call may change the stored times while this play runs.
+        run.Remaining = lifeTime;
+        run.Step = deltaTime;
+        run.Index = 0;
+        run.Shown = null;
+        if (Advance(run)) runs.Add(run);
+        else spare.Push(run);
+        Arm();
     }
 
     protected override void OnEnable()
@@ -47,35 +62,65 @@ public class FBF : Component
     protected override void OnDisable()
     {
         // Plays stop with the object; a frame they left showing must not greet the next spawn.
+        foreach (var run in runs) spare.Push(run);
+        runs.Clear();
         foreach (var frame in frames) frame?.SetActive(false);
     }
 
-    private IEnumerator Play()
+    // The plays whose time has come move to their next frame (or end); then the countdown waits for the soonest.
+    private void Due()
     {
-        var remaining = lifeTime;
-        var index = 0;
-        // Read once: a later call may change the stored frame time while this play runs.
-        var step = deltaTime;
-        while (true)
+        var now = GameEngine.Current.Clock.Time;
+        for (var i = runs.Count - 1; i >= 0; i--)
         {
-            if (remaining <= 0)
-            {
-                doing = true;
-                yield break;
-            }
-            if (index >= frames.Length) index = 0;
-            if (frames.Length == 0 || step <= 0)
-            {
-                // Nothing to show, or a frame time that would never advance: the play ends here.
-                doing = true;
-                yield break;
-            }
-            var frame = frames[index];
-            frame?.SetActive(true);
-            remaining -= step;
-            yield return Yielder.Wait(step);
-            frame?.SetActive(false);
-            index++;
+            var run = runs[i];
+            if (now + 1e-6 < run.NextAt) continue;
+            run.Shown?.SetActive(false);
+            run.Index++;
+            if (Advance(run)) continue;
+            runs.RemoveAt(i);
+            spare.Push(run);
         }
+        Arm();
+    }
+
+    // One step of a play: false when it ends (its time is used up, or there is nothing to show).
+    private bool Advance(Run run)
+    {
+        run.Shown = null;
+        if (run.Remaining <= 0 || frames.Length == 0 || run.Step <= 0)
+        {
+            doing = true;
+            return false;
+        }
+        if (run.Index >= frames.Length) run.Index = 0;
+        var frame = frames[run.Index];
+        frame?.SetActive(true);
+        run.Shown = frame;
+        run.Remaining -= run.Step;
+        run.NextAt = GameEngine.Current.Clock.Time + run.Step;
+        return true;
+    }
+
+    private void Arm()
+    {
+        if (runs.Count == 0)
+        {
+            next?.Stop();
+            return;
+        }
+        var soonest = double.MaxValue;
+        foreach (var run in runs) soonest = Math.Min(soonest, run.NextAt);
+        (next ??= new Countdown(this, Due, realtime: false)).Start(Math.Max(0, soonest - GameEngine.Current.Clock.Time));
+    }
+
+    /// <summary>One play: the time it has left, its frame time, the frame it shows and when it moves on.</summary>
+    private sealed class Run
+    {
+        public float Remaining;
+        public float Step;
+        public int Index;
+        public SceneObject? Shown;
+        public double NextAt;
     }
 }

@@ -1,6 +1,6 @@
-using System.Collections;
 using Norrik;
 using Rackshot.Engine.Core;
+using Rackshot.Engine.Routines;
 
 /// <summary>
 /// Returns its object to the pool <see cref="timeLife"/> seconds (scaled time) after each enable.
@@ -32,15 +32,14 @@ public class AutoDestroy : Component
     /// <summary>Returns the object to the pool at once.</summary>
     public void Destroy() => SceneObject.Recycle();
 
+    // Armed again on every enable (copies thrown out on every shot carry one): no garbage per use.
+    private Countdown? life;
+
     protected override void OnEnable()
     {
         if (timeLife <= 0) timeLife = 1;
-        StartRoutine(Life());
+        (life ??= new Countdown(this, RecycleNow, realtime: false)).Start(timeLife);
     }
 
-    private IEnumerator Life()
-    {
-        yield return Yielder.Wait(timeLife);
-        SceneObject.Recycle();
-    }
+    private void RecycleNow() => SceneObject.Recycle();
 }

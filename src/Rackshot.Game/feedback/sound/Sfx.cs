@@ -1,4 +1,3 @@
-using System.Collections;
 using Norrik;
 using Rackshot.Engine.Assets;
 using Rackshot.Engine.Audio;
@@ -20,7 +19,7 @@ public class Sfx : Component
 
     public bool loop;
 
-    private Routine? recycle;
+    private Countdown? recycle;
     private bool listening;
     private float takeLevel = 1f;
     private float takePitch = 1f;
@@ -69,9 +68,9 @@ public class Sfx : Component
         var length = (clip?.Length ?? 0f) / pitch;
         source.Play(loop ? 1f : takeLevel);
         SoundHub.NotifyPlayed(Row);
-        StopRoutine(recycle);
-        recycle = null;
-        if (!loop) recycle = StartRoutine(RecycleAfter(length));
+        // One timer per player, armed again for each one-shot: a shot makes no garbage here.
+        recycle?.Stop();
+        if (!loop) (recycle ??= new Countdown(this, RecycleNow)).Start(length);
     }
 
     public void PauseSound()
@@ -87,8 +86,7 @@ public class Sfx : Component
     protected override void OnDisable()
     {
         // A recycle still pending belongs to this spawn only; the next spawn plays anew.
-        StopRoutine(recycle);
-        recycle = null;
+        recycle?.Stop();
     }
 
     protected override void OnDestroy()
@@ -98,10 +96,5 @@ public class Sfx : Component
         if (EventDispatcher.Initialized) EventDispatcher.Instance?.RemoveListener<EventKey.EventMusic>(Mute);
     }
 
-    private IEnumerator RecycleAfter(float seconds)
-    {
-        yield return Yielder.WaitRealtime(seconds);
-        recycle = null;
-        SceneObject.Recycle();
-    }
+    private void RecycleNow() => SceneObject.Recycle();
 }

@@ -7,6 +7,18 @@ namespace Norrik.Observer;
 /// </summary>
 public sealed class ParamsEventObserver : EventObserver<Type, IEventParams?>
 {
+    // One box per payload type, refilled for each dispatch, so a payload sent every shot makes no
+    // garbage. Listeners take their copy out of it when they are called (the wrappers below); a
+    // dispatch of the same type from inside a listener gets a box of its own, so the outer walk's
+    // payload never changes under it.
+    private readonly Dictionary<Type, PayloadBox> boxes = new();
+
+    private sealed class PayloadBox(object value)
+    {
+        public readonly object Value = value;
+        public bool Busy;
+    }
+
     public void AddListener<T>(Action<T> eventCallback) where T : struct, IEventParams
     {
         ArgumentNullException.ThrowIfNull(eventCallback);
@@ -42,7 +54,26 @@ public sealed class ParamsEventObserver : EventObserver<Type, IEventParams?>
     public void Dispatch<T>(T param) where T : struct, IEventParams
     {
         SetPrefix<T>();
-        Dispatch(typeof(T), param);
+        if (!boxes.TryGetValue(typeof(T), out var box))
+        {
+            box = new PayloadBox(default(T));
+            boxes.Add(typeof(T), box);
+        }
+        if (box.Busy)
+        {
+            Dispatch(typeof(T), param);
+            return;
+        }
+        System.Runtime.CompilerServices.Unsafe.Unbox<T>(box.Value) = param;
+        box.Busy = true;
+        try
+        {
+            Dispatch(typeof(T), (IEventParams)box.Value);
+        }
+        finally
+        {
+            box.Busy = false;
+        }
     }
 
     /// <summary>For payload types without fields, whose listeners take no argument.</summary>

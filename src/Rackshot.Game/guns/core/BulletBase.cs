@@ -49,7 +49,7 @@ public abstract class BulletBase : Component, IObject
         else Curbullet += quantity;
 
         if (Curbullet <= 0) Curbullet = 0;
-        EventDispatcher.Instance?.Dispatch(new EventKey.EventBullet { bulletInfo = new BulletInfo(Curbullet, Totalbullet) });
+        EventDispatcher.Instance?.Dispatch(new EventKey.EventBullet { bulletInfo = BulletInfo.Of(Curbullet, Totalbullet) });
     }
 
     /// <summary>Takes one bullet without a shot (a live cartridge was thrown out).</summary>

@@ -60,14 +60,19 @@ public class Bullet : BulletBase
         sound?.PlaySound();
         var t = copy.Transform;
         var end = new Vector3(OnGun(LandingX(min, max)), LandY, 0);
+        // One landing callback for every case (it gets the case as its state): a shot makes no closure.
         Tween.Sequence()
             .Append(t.TweenJump(end, Below(t.Position, end, Rng.Range(15, 19)), 1, Flight))
             .Join(t.TweenLocalRotate(new Vector3(0, 0, Rng.Range(-720, 720)), Flight))
-            .OnComplete(() =>
-            {
-                Land(copy);
-                soundShot?.PlaySound();
-            });
+            .OnComplete(caseLanded ??= CaseLanded, copy);
+    }
+
+    private Action<object>? caseLanded;
+
+    private void CaseLanded(object copy)
+    {
+        Land((SceneObject)copy);
+        soundShot?.PlaySound();
     }
 
     /// <summary>A live cartridge flies out; it starts turning 0.1 s after it leaves.</summary>

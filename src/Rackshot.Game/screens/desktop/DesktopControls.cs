@@ -50,8 +50,19 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
     {
         var bindings = ControlBindings.Current;
         if (Input.GetPointerDown()) navigator.Focus(null);
-        // Most frames carry no key of ours: nothing to look up then.
-        if (heldShot is null && heldReload is null && heldPick is null && !AnyPressed(bindings)) return;
+        // Most frames carry no key press of ours. While keys are only held, all there is to do is
+        // to lift the buttons whose keys came up: the screens are looked up only on a press.
+        if (!AnyPressed(bindings))
+        {
+            LiftReleased(bindings, ControlAction.Shot, ref heldShot);
+            LiftReleased(bindings, ControlAction.Reload, ref heldReload);
+            if (heldPick is not null && !Held(bindings, ControlAction.Pick))
+            {
+                Lift(heldPick, tap: true);
+                heldPick = null;
+            }
+            return;
+        }
         if (Pressed(bindings, ControlAction.Help)) help?.Toggle();
 
         var ui = Objects.FindActive<UIManager>();
@@ -211,6 +222,13 @@ public class DesktopControls : Component, IUpdatable, ILateUpdatable
                     return;
             }
         }
+    }
+
+    private static void LiftReleased(ControlBindings bindings, ControlAction action, ref HoldButton? held)
+    {
+        if (held is null || Held(bindings, action)) return;
+        Lift(held, tap: true);
+        held = null;
     }
 
     private void Hold(ControlBindings bindings, ControlAction action, HoldButton? button, ref HoldButton? held)

@@ -10,6 +10,29 @@ namespace Rackshot.Game.Tests.Services.Desktop;
 public class AdDesktopServicesTests
 {
     [Fact]
+    public void ReachabilityIsReadOnAWorkerAndAskingReturnsTheLastReadingWithoutWaiting()
+    {
+        var main = Environment.CurrentManagedThreadId;
+        var readOn = new System.Collections.Concurrent.ConcurrentBag<int>();
+        using var gate = new ManualResetEventSlim(false);
+        var answer = NetworkReachability.NotReachable;
+        using var reach = new OsReachability(() =>
+        {
+            readOn.Add(Environment.CurrentManagedThreadId);
+            gate.Wait(TimeSpan.FromSeconds(10));
+            return answer;
+        });
+        // The first reading is held up: asking does not wait for it and assumes a connection.
+        Assert.Equal(NetworkReachability.ViaLocalAreaNetwork, reach.Reachability);
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => reach.Readings >= 1, TimeSpan.FromSeconds(10)));
+        Assert.Equal(NetworkReachability.NotReachable, reach.Reachability);
+        answer = NetworkReachability.ViaLocalAreaNetwork;
+        Assert.True(SpinWait.SpinUntil(() => reach.Reachability == NetworkReachability.ViaLocalAreaNetwork, OsReachability.Interval * 3));
+        Assert.DoesNotContain(main, readOn);
+    }
+
+    [Fact]
     public void TheStoreAddressIsHandedToTheOpenerAsOneArgumentNeverThroughAShell()
     {
         var url = "market://details?id=com.rackshot.gunsim; rm -rf ~ $(reboot)";
