@@ -95,9 +95,10 @@ public class ReadinessPanelTests
         { StoreKind.Cylinder, StorePosition.Open, FireMode.Semi, [GunBlocker.CylinderOpen], "Cylinder open | Fire: SEMI | Won't fire | Nothing fired: cylinder open" },
         { StoreKind.Cylinder, StorePosition.In, FireMode.Semi, [GunBlocker.CylinderEmpty, GunBlocker.ChamberEmpty], "Cylinder 37/100 | Fire: SEMI | Won't fire | Nothing fired: cylinder empty · chamber empty" },
         { StoreKind.Belt, StorePosition.In, FireMode.Auto, [GunBlocker.ActionOpen], "Belt 37/100 | Fire: AUTO | Won't fire: action open | Nothing fired: action open" },
-        { StoreKind.Belt, StorePosition.Open, FireMode.Auto, [GunBlocker.CylinderOpen], "Feed cover open | Fire: AUTO | Won't fire | Nothing fired: cylinder open" },
+        { StoreKind.Belt, StorePosition.Open, FireMode.Auto, [GunBlocker.CylinderOpen], "Feed cover open | Fire: AUTO | Won't fire | Nothing fired: feed cover open" },
         { StoreKind.Tube, StorePosition.In, FireMode.Safe, [GunBlocker.SafetyOn, GunBlocker.LeverNotSet], "Tube 37/100 | Safety: SAFE | Won't fire: lever not set | Nothing fired: safety on · lever not set" },
-        { StoreKind.Cell, StorePosition.Out, FireMode.Semi, [GunBlocker.NoMagazine], "Cell out | Fire: SEMI | Won't fire | Nothing fired: no magazine" },
+        { StoreKind.Cell, StorePosition.Out, FireMode.Semi, [GunBlocker.NoMagazine], "Cell out | Fire: SEMI | Won't fire | Nothing fired: no cell" },
+        { StoreKind.Tube, StorePosition.In, FireMode.Semi, [GunBlocker.MagazineEmpty, GunBlocker.ChamberEmpty], "Tube 37/100 | Fire: SEMI | Won't fire | Nothing fired: tube empty · chamber empty" },
     };
 
     [Theory]

@@ -85,9 +85,26 @@ public static class ReadinessWords
         {
             var b = r.Blockers[i];
             if (!dryPull && ShownByALine(b)) continue;
-            text.Append(listed++ == 0 ? ": " : " · ").Append(GunReadiness.Text(b));
+            text.Append(listed++ == 0 ? ": " : " · ").Append(Reason(r, b));
         }
         return text.ToString();
+    }
+
+    /// <summary>
+    /// A reason in the player's words, naming the gun's own store: "cell empty", "no belt", "feed
+    /// cover open" where the dump's blocker names say magazine or cylinder for every store.
+    /// </summary>
+    public static string Reason(GunReadiness r, GunBlocker b)
+    {
+        if (r.Kind == StoreKind.Magazine) return GunReadiness.Text(b);
+        var word = StoreWord(r.Kind).ToLowerInvariant();
+        return b switch
+        {
+            GunBlocker.NoMagazine => "no " + word,
+            GunBlocker.MagazineEmpty => word + " empty",
+            GunBlocker.CylinderOpen => r.Kind == StoreKind.Belt ? "feed cover open" : word + " open",
+            _ => GunReadiness.Text(b),
+        };
     }
 
     /// <summary>True for a reason that the chamber, store or safety line shows by itself, in red.</summary>
