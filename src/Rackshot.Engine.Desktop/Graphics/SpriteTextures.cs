@@ -37,12 +37,16 @@ public sealed class SpriteTextures : IDisposable
 
     private const int ReleaseCheckFrames = 60;
 
+    // Room for every texture fifteen guns keep alive at once (about 340), so that a texture first
+    // drawn in the middle of a burst does not grow the lists (a 4 KB copy in that frame).
+    private const int ResidentCapacity = 1024;
+
     private readonly GraphicsDevice device;
-    private readonly List<Resident> residents = new();
+    private readonly List<Resident> residents = new(ResidentCapacity);
     private readonly List<Upload> uploads = new();
     private readonly List<Sprite> wanted = new();
     private readonly HashSet<Sprite> bad = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Resident> releaseOrder = new();
+    private readonly List<Resident> releaseOrder = new(ResidentCapacity);
     private EngineLog? log;
     private long uploadedThisFrame;
     private int frame;

@@ -55,6 +55,29 @@ public class SoundHubTests
     }
 
     [Fact]
+    public void PlayersMadeAheadServeABurstWithoutNewOnesAndABiggerBurstStillGetsItsPlayers()
+    {
+        using var rig = new FeedbackRig(("shot", 0.5f));
+        rig.Hub.playersAhead = 3;
+        rig.Host.Step();
+        Assert.Equal(3, rig.IdlePlayers);
+        var ahead = PoolManager.Instance!.SceneObject.Transform.Children.Select(c => c.SceneObject).ToHashSet();
+
+        var caller = Caller("shot");
+        for (var i = 0; i < 3; i++) caller.PlaySound();
+        Assert.Equal((3, 0), (rig.PlayersOut, rig.IdlePlayers));
+        // The burst played on the players made ahead, not on new ones.
+        Assert.All(rig.Hub.Transform.Children, c => Assert.Contains(c.SceneObject, ahead));
+        Assert.Equal(3, rig.Started("shot"));
+
+        caller.PlaySound();
+        Assert.Equal((4, 0), (rig.PlayersOut, rig.IdlePlayers));
+        Assert.Equal(4, rig.Started("shot"));
+        rig.Host.StepSeconds(0.6);
+        Assert.Equal((0, 4), (rig.PlayersOut, rig.IdlePlayers));
+    }
+
+    [Fact]
     public void HeldLoopStartedTwiceUsesOnePlayerAndAStopThenStartPlaysItAgainFromTheStart()
     {
         using var rig = new FeedbackRig(("motor", 1f));

@@ -44,6 +44,13 @@ public class SoundHub : SingletonBindAlive<SoundHub>
 
     public SoundContainer? soundData;
 
+    /// <summary>
+    /// Players made when the hub starts, idle in the pool: a long burst takes them instead of
+    /// making players (and their first-play work) in the middle of the fire. The heaviest guns keep
+    /// about two dozen one-shots going at once; a burst that needs more still gets them.
+    /// </summary>
+    public int playersAhead;
+
     static SoundHub()
     {
         GameEngine.RegisterStaticReset(static () =>
@@ -93,6 +100,8 @@ public class SoundHub : SingletonBindAlive<SoundHub>
         Recent.Enqueue(row.Id);
         SoundPlayed?.Invoke(row);
     }
+
+    protected override void Start() => PoolManager.Instance?.RegisterPool(sfxTemplate, playersAhead);
 
     protected override void OnAwake()
     {

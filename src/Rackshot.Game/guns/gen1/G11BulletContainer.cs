@@ -57,6 +57,12 @@ public class G11BulletContainer : BulletBase, IPartReadiness
     public int bulletOnActive;
 
     private readonly List<SceneObject> order = new();
+    // Made once: the current chamber is looked up every frame (the readiness panel asks), and a
+    // lambda over an instance method would be a new delegate on each look-up.
+    private Comparison<SceneObject>? higherFirst;
+    private Comparison<SceneObject>? righterFirst;
+    private Action? getCurrent;
+    private Action? getCurrentShoot;
     private readonly List<Tween> throws = new();
     private GunKeys? keys;
     private Tween turn;
@@ -74,16 +80,16 @@ public class G11BulletContainer : BulletBase, IPartReadiness
     public G11BuletContent? PeekCurrentBullet() => ContentOf(Highest(3, 2));
 
     /// <summary>A round goes in: turn one chamber on, bringing the next one to the loading place.</summary>
-    public void RotatePush() => Turn(+1, GetCurrent);
+    public void RotatePush() => Turn(+1, getCurrent ??= GetCurrent);
 
     /// <summary>A pull turns the cylinder one chamber.</summary>
-    public void RotateShell() => Turn(-1, GetCurrentShoot);
+    public void RotateShell() => Turn(-1, getCurrentShoot ??= GetCurrentShoot);
 
     /// <summary>The crane swings out.</summary>
-    public void RotateDown() => Turn(-1, GetCurrent);
+    public void RotateDown() => Turn(-1, getCurrent ??= GetCurrent);
 
     /// <summary>The crane swings in.</summary>
-    public void RotateUp() => Turn(+1, GetCurrent);
+    public void RotateUp() => Turn(+1, getCurrent ??= GetCurrent);
 
     /// <summary>
     /// Six loads every chamber; none or less is a shot (the current chamber keeps a fired case, and
@@ -211,10 +217,10 @@ public class G11BulletContainer : BulletBase, IPartReadiness
         order.Clear();
         order.AddRange(GBullets);
         if (order.Count == 0) return null;
-        order.Sort((a, b) => PlaceOf(b).Y.CompareTo(PlaceOf(a).Y));
+        order.Sort(higherFirst ??= (a, b) => PlaceOf(b).Y.CompareTo(PlaceOf(a).Y));
         var n = Math.Min(top, order.Count);
         order.RemoveRange(n, order.Count - n);
-        order.Sort((a, b) => PlaceOf(b).X.CompareTo(PlaceOf(a).X));
+        order.Sort(righterFirst ??= (a, b) => PlaceOf(b).X.CompareTo(PlaceOf(a).X));
         return order[Math.Min(fromRight, n - 1)];
     }
 

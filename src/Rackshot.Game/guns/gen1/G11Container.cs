@@ -110,6 +110,7 @@ public class G11Container : BulletBase, IPartReadiness
     private Action? afterSwing;
     private Action? afterScroll;
     private Action? jolt;
+    private Action? resetIfEmpty;
     private float stripRest;
     private bool setup;
 
@@ -130,10 +131,13 @@ public class G11Container : BulletBase, IPartReadiness
         Locked = Curbullet <= 0;
         if (Curbullet > 0) return;
         // A gun fired with unlimited bullets and the cylinder out is left out: there is nothing to reset.
-        ReloadAdvert.Then(() =>
-        {
-            if (Curbullet <= 0 && index == 0) EmptyReset();
-        });
+        ReloadAdvert.Then(resetIfEmpty ??= ResetIfEmpty);
+    }
+
+    // After the advert (if one was due): still empty and closed, the cylinder is reset.
+    private void ResetIfEmpty()
+    {
+        if (Curbullet <= 0 && index == 0) EmptyReset();
     }
 
     /// <summary>Swings the crane out, or in.</summary>

@@ -47,6 +47,9 @@ public abstract class Gen2Trigger : TriggerBase
 
     private GunKeys? keys;
 
+    // Made once: a pull that cannot fire happens on every dry tap, and a method group would be a new delegate each time.
+    private Action? playNoShot;
+
     /// <summary>The gun is shown; the default does nothing (members reset their sprites or the hammer).</summary>
     public virtual void Reload()
     {
@@ -85,7 +88,7 @@ public abstract class Gen2Trigger : TriggerBase
     /// <summary>A pull that cannot fire: the click (after the advert when one is due) and the swing at once.</summary>
     protected virtual void RefuseShot()
     {
-        ReloadAdvert.Then(PlayNoShot);
+        ReloadAdvert.Then(playNoShot ??= PlayNoShot);
         AnimationTrigger();
     }
 
