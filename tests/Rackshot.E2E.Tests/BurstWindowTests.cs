@@ -62,11 +62,9 @@ public class BurstWindowTests
 
     private static JsonDocument Play(TempFolder dir, int id, string script, double seconds, double? fixedDt, double? screenshotAt, bool mute)
     {
-        var data = dir.File("data");
-        PlayerRecord.EveryGunUnlocked(data);
-        File.WriteAllText(Path.Combine(data, "ads.json"), """{ "autoClose": 1 }""");
         // The music is turned down, so that what the recording hears is the gun.
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "musicVolume": 0, "effectsVolume": 1 }""");
+        var data = dir.Data("data", ("prefs.json", TempFolder.EveryGunUnlocked), ("ads.json", """{ "autoClose": 1 }"""),
+            ("settings.json", """{ "musicVolume": 0, "effectsVolume": 1 }"""));
         var dump = dir.File("state.json");
         var args = new List<string>
         {

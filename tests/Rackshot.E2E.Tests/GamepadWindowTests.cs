@@ -55,9 +55,8 @@ public class GamepadWindowTests
     public void APadAttachedThroughSdlPlaysTheGun(int cell, int id, string[] load, int fewest, int most, bool rumbles)
     {
         using var dir = new TempFolder();
-        var unlocked = Convert.ToBase64String(Encoding.UTF8.GetBytes($$"""{ "Inv": { "Status": [{{string.Join(", ", Enumerable.Repeat("true", 15))}}] } }"""));
         var data = cell == NoCell
-            ? dir.Data("data", ("ads.json", """{ "autoClose": 0.5 }"""), ("prefs.json", $$"""{ "DataDefault": 1, "DataPlayer": "{{unlocked}}" }"""))
+            ? dir.Data("data", ("ads.json", """{ "autoClose": 0.5 }"""), ("prefs.json", TempFolder.EveryGunUnlocked))
             : dir.Data("data", ("ads.json", """{ "autoClose": 0.5 }"""));
         var dump = dir.File("state.json");
         string[] start = cell == NoCell ? ["--gun", id.ToString(CultureInfo.InvariantCulture)] : [];
